@@ -1,0 +1,16 @@
+using ArtMaker;
+
+// Usage: dotnet run --project tools/ArtMaker [repoRoot]
+string root = args.Length > 0 ? args[0] : FindRoot();
+string content = Path.Combine(root, "content");
+Console.WriteLine($"Writing art into {content}");
+
+var backgrounds = Backgrounds.MakeAll(Path.Combine(content, "backgrounds"));
+
+static string FindRoot()
+{
+    var dir = new DirectoryInfo(Directory.GetCurrentDirectory());
+    while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "tools", "ArtMaker")))
+        dir = dir.Parent;
+    return dir?.FullName ?? throw new InvalidOperationException("Run inside the repo or pass its root.");
+}
