@@ -1,0 +1,320 @@
+namespace LetterLoom.Platform;
+
+/// <summary>Builds a scene's objects. Creation hooks run after the builder returns.</summary>
+public delegate void SceneBuilder(SceneContext ctx);
+
+public sealed class SceneContext
+{
+    internal SceneContext(Engine engine, Scene scene) { Engine = engine; Scene = scene; }
+    public Engine Engine { get; }
+    public Scene Scene { get; }
+
+    /// <summary>Creates an object; with no parent it becomes a root of the scene.</summary>
+    public SceneObject Create(string name, SceneObject? parent = null, float x = 0, float y = 0, float w = 0, float h = 0)
+        => Engine.CreateObject(name, parent, x, y, w, h, Scene);
+}
+
+public sealed class EngineOptions
+{
+    public required string ContentDir { get; init; }
+    public required string DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool LogToConsole { get; init; } = true;
+    public IAudioBackend? Audio { get; init; }
+    public IAdvertService? Adverts { get; init; }
+}
+
+/// <summary>The small component engine: scenes, frames, delayed calls, services.</summary>
+public sealed class Engine
+{
+    public const float CanvasWidth = 720, CanvasHeight = 1280;
+
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _frame = new();
+    private readonly List<SceneObject> _persistentRoots = new();
+    private readonly List<SceneBuilder> _builders = new();
+    private readonly List<string> _sceneNames = new();
+    private int? _pendingLoad;
+    private bool _loading;
+    private bool _dirty = true;
+    private Scene? _building;
+    private readonly List<Component> _awakeQueue = new();
+
+    public Engine(EngineOptions options)
+    {
+        Log = new GameLog(options.DataDir, options.LogToConsole);
+        Data = new DataFolder(options.DataDir, Log);
+        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
+        Resources = new ContentResources(options.ContentDir, Log);
+        Random = new GameRandom(options.Seed);
+        Scheduler = new Scheduler(this);
+        Input = new InputState();
+        Audio = options.Audio ?? new RecordingAudio();
+        Adverts = options.Adverts ?? new HouseAdvertService(this);
+    }
+
+    public GameLog Log { get; }
+    public DataFolder Data { get; }
+    public PreferenceStore Prefs { get; }
+    public ContentResources Resources { get; }
+    public GameRandom Random { get; }
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; }
+    public IAudioBackend Audio { get; }
+    public IAdvertService Adverts { get; set; }
+
+    public Scene? ActiveScene { get; private set; }
+    public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
+    public int SceneCount => _builders.Count;
+
+    /// <summary>Duration of the last frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public long FrameCount { get; private set; }
+
+    public void RegisterScene(string name, SceneBuilder builder)
+    {
+        _sceneNames.Add(name);
+        _builders.Add(builder);
+    }
+
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>True once after anything visible changed.</summary>
+    public bool ConsumeDirty()
+    {
+        bool d = _dirty;
+        _dirty = false;
+        return d;
+    }
+
+    /// <summary>Asks for a scene by build index; it loads at the end of this frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _builders.Count)
+        {
+            Log.Error($"LoadScene: no scene with build index {buildIndex}");
+            return;
+        }
+        _pendingLoad = buildIndex;
+    }
+
+    /// <summary>Loads a scene at once; used by hosts for the first scene.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        if (_pendingLoad != null) DoLoad();
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Persistent) return;
+        root.Persistent = true;
+        root.Scene?.Roots.Remove(root);
+        root.Scene = null;
+        _persistentRoots.Add(root);
+    }
+
+    /// <summary>Roots in drawing order: the scene's, then those that survive loads, each group by layer.</summary>
+    public IEnumerable<SceneObject> Roots
+    {
+        get
+        {
+            var all = new List<SceneObject>();
+            if (ActiveScene != null) all.AddRange(ActiveScene.Roots);
+            all.AddRange(_persistentRoots);
+            return all.OrderBy(r => r.Layer).ToList();
+        }
+    }
+
+    internal SceneObject CreateObject(string name, SceneObject? parent, float x, float y, float w, float h, Scene? scene)
+    {
+        var o = new SceneObject(this, name) { X = x, Y = y, Width = w, Height = h };
+        if (parent != null)
+        {
+            o.SetParent(parent);
+        }
+        else
+        {
+            var s = scene ?? ActiveScene;
+            if (s != null) { s.Roots.Add(o); o.Scene = s; }
+            else _persistentRoots.Add(o);
+        }
+        MarkDirty();
+        return o;
+    }
+
+    /// <summary>Creates an object at run time (not while a scene is being built).</summary>
+    public SceneObject Create(string name, SceneObject? parent = null, float x = 0, float y = 0, float w = 0, float h = 0)
+        => CreateObject(name, parent, x, y, w, h, _building ?? ActiveScene);
+
+    internal void OnComponentAdded(SceneObject obj, Component c)
+    {
+        _live.Add(c);
+        if (_building != null) { _awakeQueue.Add(c); return; }
+        c.CreatedHookRun = true;
+        Guard($"{c.GetType().Name} creation", c.Awake);
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        DestroyRecursive(obj);
+        if (obj.Parent != null) obj.Parent.RemoveChildInternal(obj);
+        else
+        {
+            obj.Scene?.Roots.Remove(obj);
+            _persistentRoots.Remove(obj);
+        }
+        MarkDirty();
+    }
+
+    private void DestroyRecursive(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList)
+            if (c.CreatedHookRun) Guard($"{c.GetType().Name} end of life", c.OnDestroy);
+        foreach (var child in obj.ChildList.ToArray()) DestroyRecursive(child);
+        obj.IsDestroyed = true;
+        Scheduler.DropFor(obj);
+        foreach (var c in obj.ComponentList) _live.Remove(c);
+    }
+
+    /// <summary>Runs one frame in the engine's fixed order.</summary>
+    public void Step(float dt)
+    {
+        DeltaTime = dt;
+        Time += dt;
+        FrameCount++;
+        Pointer.DeliverTaps(this);
+        RunStarts();
+        _frame.Clear();
+        _frame.AddRange(_live);
+        foreach (var c in _frame)
+        {
+            if (!c.IsAlive || !c.Started || !c.IsActive) continue;
+            Guard(c.GetType().Name + " frame", c.Update);
+        }
+        Scheduler.RunDue();
+        if (_pendingLoad != null) DoLoad();
+        Prefs.SaveIfChanged();
+        Input.EndFrame();
+    }
+
+    internal PointerRouter Pointer { get; } = new();
+
+    private void RunStarts()
+    {
+        // A start hook may switch objects on; their components start in the same pass.
+        while (true)
+        {
+            Component? next = null;
+            foreach (var c in _live)
+            {
+                if (c.Started || !c.IsAlive || !c.IsActive) continue;
+                if (next == null || c.StartOrder < next.StartOrder) next = c;
+            }
+            if (next == null) return;
+            next.Started = true;
+            Guard(next.GetType().Name + " start", next.Start);
+        }
+    }
+
+    private void DoLoad()
+    {
+        if (_loading) return;
+        _loading = true;
+        try
+        {
+            int index = _pendingLoad!.Value;
+            _pendingLoad = null;
+            if (ActiveScene != null)
+            {
+                foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
+            }
+            var scene = new Scene(index, _sceneNames[index]);
+            ActiveScene = scene;
+            _building = scene;
+            try
+            {
+                Guard($"building scene {scene.Name}", () => _builders[index](new SceneContext(this, scene)));
+            }
+            finally
+            {
+                _building = null;
+            }
+            var queue = _awakeQueue.ToArray();
+            _awakeQueue.Clear();
+            foreach (var c in queue)
+            {
+                if (!c.IsAlive) continue;
+                c.CreatedHookRun = true;
+                Guard($"{c.GetType().Name} creation", c.Awake);
+            }
+            RunStarts();
+            Log.Line($"Scene {index} ({scene.Name}) loaded");
+            MarkDirty();
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
+
+    /// <summary>Runs one game call; an exception ends only that call and is logged.</summary>
+    public void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            Log.Error($"{what}: {inner.GetType().Name}: {inner.Message}");
+        }
+    }
+
+    /// <summary>Every object of the active scene and the surviving ones, depth first in drawing order.</summary>
+    public void Walk(Action<SceneObject> visit, bool activeOnly = true)
+    {
+        foreach (var r in Roots) WalkFrom(r, visit, activeOnly);
+    }
+
+    private static void WalkFrom(SceneObject o, Action<SceneObject> visit, bool activeOnly)
+    {
+        if (o.IsDestroyed || (activeOnly && !o.ActiveSelf)) return;
+        visit(o);
+        foreach (var c in o.ChildList.ToArray()) WalkFrom(c, visit, activeOnly);
+    }
+
+    /// <summary>Finds by path ("Board/Tiles/3") from any root, including inactive objects.</summary>
+    public SceneObject? Find(string path)
+    {
+        var parts = path.Split('/');
+        foreach (var r in Roots)
+        {
+            if (r.Name != parts[0]) continue;
+            var o = r;
+            for (int i = 1; i < parts.Length && o != null; i++) o = o.FindChild(parts[i]);
+            if (o != null) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Active objects with this name.</summary>
+    public List<SceneObject> FindActiveByName(string name)
+    {
+        var list = new List<SceneObject>();
+        Walk(o => { if (o.Name == name) list.Add(o); });
+        return list;
+    }
+
+    /// <summary>Saves preferences; the host calls it when the game closes.</summary>
+    public void Shutdown()
+    {
+        Prefs.Save();
+        Log.Flush();
+    }
+}

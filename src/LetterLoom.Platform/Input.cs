@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace LetterLoom.Platform;
+
+public enum Key
+{
+    None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Enter, Space, Backspace, Escape, Left, Right, Up, Down,
+}
+
+/// <summary>What the host sampled this frame: pointer, keys, accelerometer.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _pressed = new();
+
+    public float PointerX { get; private set; }
+    public float PointerY { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PressedThisFrame { get; private set; }
+    /// <summary>The primary pointer was released in this frame.</summary>
+    public bool ReleasedThisFrame { get; private set; }
+
+    /// <summary>Accelerometer in g; a phone lying still reads (0, 0, -1).</summary>
+    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+
+    public bool IsKeyPressed(Key k) => _pressed.Contains(k);
+    public IReadOnlyCollection<Key> KeysPressed => _pressed;
+
+    public void MovePointer(float x, float y) { PointerX = x; PointerY = y; }
+
+    public void PressPointer(float x, float y)
+    {
+        MovePointer(x, y);
+        if (!PointerDown) PressedThisFrame = true;
+        PointerDown = true;
+    }
+
+    public void ReleasePointer(float x, float y)
+    {
+        MovePointer(x, y);
+        if (PointerDown) ReleasedThisFrame = true;
+        PointerDown = false;
+    }
+
+    public void PressKey(Key k) => _pressed.Add(k);
+
+    internal void EndFrame()
+    {
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+        _pressed.Clear();
+    }
+}
+
+/// <summary>Something a pointer drag moves (a scroll view, a scrollbar).</summary>
+public interface IDragTarget
+{
+    void BeginDrag(float x, float y);
+    void Drag(float dx, float dy);
+    void EndDrag();
+}
+
+/// <summary>Turns pointer presses and releases into taps on the topmost button, or into drags.</summary>
+internal sealed class PointerRouter
+{
+    private Button? _pressed;
+    private IDragTarget? _dragCandidate;
+    private IDragTarget? _dragging;
+    private float _pressX, _pressY, _lastX, _lastY;
+    private const float DragThreshold = 14f;
+
+    public void DeliverTaps(Engine engine)
+    {
+        var input = engine.Input;
+        if (input.PressedThisFrame)
+        {
+            _pressed = HitTest(engine, input.PointerX, input.PointerY, out _dragCandidate);
+            _pressX = _lastX = input.PointerX;
+            _pressY = _lastY = input.PointerY;
+            _dragging = null;
+            if (_pressed == null && _dragCandidate is Scrollbar)
+            {
+                _dragging = _dragCandidate;
+                _dragging.BeginDrag(input.PointerX, input.PointerY);
+            }
+        }
+        if (input.PointerDown || input.ReleasedThisFrame)
+        {
+            if (_dragging == null && _dragCandidate != null &&
+                MathF.Abs(input.PointerX - _pressX) + MathF.Abs(input.PointerY - _pressY) > DragThreshold)
+            {
+                _dragging = _dragCandidate;
+                _pressed = null;
+                _dragging.BeginDrag(_pressX, _pressY);
+                _dragging.Drag(input.PointerX - _pressX, input.PointerY - _pressY);
+                _lastX = input.PointerX; _lastY = input.PointerY;
+            }
+            else if (_dragging != null && (input.PointerX != _lastX || input.PointerY != _lastY))
+            {
+                _dragging.Drag(input.PointerX - _lastX, input.PointerY - _lastY);
+                _lastX = input.PointerX; _lastY = input.PointerY;
+            }
+        }
+        if (input.ReleasedThisFrame)
+        {
+            var dragging = _dragging;
+            _dragging = null;
+            _dragCandidate = null;
+            if (dragging != null) { dragging.EndDrag(); _pressed = null; return; }
+            var released = HitTest(engine, input.PointerX, input.PointerY, out _);
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed != null && released == pressed && pressed.CanBeTapped) pressed.Click();
+        }
+    }
+
+    /// <summary>The topmost button under the point, unless a blocking image lies above it.</summary>
+    public static Button? HitTest(Engine engine, float x, float y, out IDragTarget? drag)
+    {
+        Button? hit = null;
+        IDragTarget? dragHit = null;
+        bool blocked = false;
+        foreach (var root in engine.Roots) Visit(root, null);
+        drag = dragHit;
+        return blocked ? null : hit;
+
+        void Visit(SceneObject o, RectF? clip)
+        {
+            if (o.IsDestroyed || !o.ActiveSelf) return;
+            var r = o.WorldRect;
+            var visible = clip is RectF c ? r.Intersect(c) : r;
+            bool inside = visible.W > 0 && visible.H > 0 && visible.Contains(x, y);
+            if (inside)
+            {
+                var b = o.GetComponent<Button>();
+                var img = o.GetComponent<Image>();
+                bool covers = b != null || (img != null && img.BlocksPointer);
+                // Something drawn above a scroll view but outside it takes the drag away.
+                if (covers && dragHit is Component dc && !IsInside(o, dc.gameObject)) dragHit = null;
+                if (b != null && b.CanBeTapped) { hit = b; blocked = false; }
+                else if (covers) { hit = null; blocked = true; }
+                if (o.GetComponent<IDragTarget>() is { } d) { dragHit = d; }
+            }
+            var childClip = o.ClipChildren ? visible : clip;
+            foreach (var ch in o.ChildList) Visit(ch, childClip);
+        }
+    }
+
+    private static bool IsInside(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+}

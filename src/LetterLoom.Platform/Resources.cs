@@ -1,0 +1,178 @@
+namespace LetterLoom.Platform;
+
+/// <summary>A picture from the content folder; its name is the file name without extension.</summary>
+public sealed class Sprite
+{
+    public Sprite(string name, string path, string fullPath, int width, int height)
+    {
+        Name = name; Path = path; FullPath = fullPath; Width = width; Height = height;
+    }
+    public string Name { get; }
+    /// <summary>Resource path, as loaded ("backgrounds/snow background").</summary>
+    public string Path { get; }
+    public string FullPath { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public override string ToString() => Name;
+}
+
+public sealed class AudioClip
+{
+    public AudioClip(string name, string fullPath, float length) { Name = name; FullPath = fullPath; Length = length; }
+    public string Name { get; }
+    public string FullPath { get; }
+    /// <summary>Length in seconds (0 when unknown).</summary>
+    public float Length { get; }
+    public override string ToString() => Name;
+}
+
+/// <summary>Loads text, sprites and clips by path relative to the content folder, cached.</summary>
+public sealed class ContentResources
+{
+    private readonly string _root;
+    private readonly GameLog _log;
+    private readonly Dictionary<string, string?> _texts = new();
+    private readonly Dictionary<string, Sprite?> _sprites = new();
+    private readonly Dictionary<string, AudioClip?> _clips = new();
+
+    public ContentResources(string root, GameLog log)
+    {
+        _root = System.IO.Path.GetFullPath(root);
+        _log = log;
+    }
+
+    public string Root => _root;
+
+    /// <summary>Full path inside the content folder, or null for a path that is rooted or climbs out.</summary>
+    public string? Resolve(string path, string extension)
+    {
+        if (string.IsNullOrEmpty(path) || System.IO.Path.IsPathRooted(path) || path.Contains('\\') || path.Contains('\0'))
+        {
+            _log.Error($"Resource path '{path}' refused: it must be relative to the content folder");
+            return null;
+        }
+        foreach (var seg in path.Split('/'))
+        {
+            if (seg == ".." || seg == ".")
+            {
+                _log.Error($"Resource path '{path}' refused: it leaves the content folder");
+                return null;
+            }
+        }
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(_root, path + extension));
+        if (!full.StartsWith(_root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            _log.Error($"Resource path '{path}' refused: it leaves the content folder");
+            return null;
+        }
+        return full;
+    }
+
+    /// <summary>Whole text of "path.txt", or null when missing.</summary>
+    public string? LoadText(string path)
+    {
+        if (_texts.TryGetValue(path, out var t)) return t;
+        var full = Resolve(path, ".txt");
+        string? text = null;
+        if (full != null && File.Exists(full))
+        {
+            try { text = File.ReadAllText(full); }
+            catch (IOException e) { _log.Error($"Text resource '{path}' could not be read: {e.Message}"); }
+        }
+        _texts[path] = text;
+        return text;
+    }
+
+    /// <summary>Sprite "path.png", or null when missing or not a PNG.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        if (_sprites.TryGetValue(path, out var s)) return s;
+        var full = Resolve(path, ".png");
+        Sprite? sprite = null;
+        if (full != null && File.Exists(full))
+        {
+            if (TryReadPngSize(full, out int w, out int h))
+                sprite = new Sprite(System.IO.Path.GetFileNameWithoutExtension(full), path, full, w, h);
+            else
+                _log.Error($"Sprite '{path}' at {full} is not a PNG file");
+        }
+        _sprites[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>Every sprite in a content sub-folder, in file-name order.</summary>
+    public List<Sprite> LoadSprites(string folder)
+    {
+        var list = new List<Sprite>();
+        var full = Resolve(folder, "");
+        if (full == null || !Directory.Exists(full)) return list;
+        foreach (var f in Directory.GetFiles(full, "*.png").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var s = LoadSprite(folder + "/" + System.IO.Path.GetFileNameWithoutExtension(f));
+            if (s != null) list.Add(s);
+        }
+        return list;
+    }
+
+    /// <summary>Clip "audio/name.wav" (or .ogg), or null when missing.</summary>
+    public AudioClip? LoadClip(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        AudioClip? clip = null;
+        foreach (var ext in new[] { ".wav", ".ogg" })
+        {
+            var full = Resolve("audio/" + name, ext);
+            if (full != null && File.Exists(full))
+            {
+                clip = new AudioClip(name, full, ext == ".wav" ? WavLength(full) : 0f);
+                break;
+            }
+        }
+        if (clip == null) _log.Line($"Audio clip '{name}' not found");
+        _clips[name] = clip;
+        return clip;
+    }
+
+    internal static bool TryReadPngSize(string file, out int w, out int h)
+    {
+        w = h = 0;
+        try
+        {
+            Span<byte> b = stackalloc byte[24];
+            using var fs = File.OpenRead(file);
+            if (fs.Read(b) < 24) return false;
+            if (b[0] != 0x89 || b[1] != (byte)'P' || b[2] != (byte)'N' || b[3] != (byte)'G') return false;
+            w = (b[16] << 24) | (b[17] << 16) | (b[18] << 8) | b[19];
+            h = (b[20] << 24) | (b[21] << 16) | (b[22] << 8) | b[23];
+            return w > 0 && h > 0;
+        }
+        catch (IOException) { return false; }
+    }
+
+    private static float WavLength(string file)
+    {
+        try
+        {
+            using var br = new BinaryReader(File.OpenRead(file));
+            if (new string(br.ReadChars(4)) != "RIFF") return 0;
+            br.ReadInt32();
+            if (new string(br.ReadChars(4)) != "WAVE") return 0;
+            int byteRate = 0;
+            while (br.BaseStream.Position + 8 <= br.BaseStream.Length)
+            {
+                var id = new string(br.ReadChars(4));
+                int size = br.ReadInt32();
+                if (id == "fmt ")
+                {
+                    br.ReadInt16(); br.ReadInt16(); br.ReadInt32();
+                    byteRate = br.ReadInt32();
+                    br.BaseStream.Seek(size - 12, SeekOrigin.Current);
+                }
+                else if (id == "data") return byteRate > 0 ? (float)size / byteRate : 0;
+                else br.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
+            }
+        }
+        catch (Exception e) when (e is IOException or EndOfStreamException) { }
+        return 0;
+    }
+}
