@@ -6,6 +6,8 @@ string content = Path.Combine(root, "content");
 Console.WriteLine($"Writing art into {content}");
 
 var backgrounds = Backgrounds.MakeAll(Path.Combine(content, "backgrounds"));
+Panels.MakeAll(Path.Combine(content, "backgrounds"));
+Icons.MakeAll(Path.Combine(content, "ui"));
 
 static string FindRoot()
 {
