@@ -1,0 +1,38 @@
+using LetterLoom.Platform;
+
+namespace LetterLoom.Scenes;
+
+/// <summary>What the level map's sections share.</summary>
+public sealed class LevelMapParts(SceneContext ctx)
+{
+    public SceneContext Ctx { get; } = ctx;
+    public SceneObject Root = null!;
+    public SceneObject Background = null!;
+    public SceneObject TopBar = null!;
+    public SceneObject Popups = null!;
+}
+
+/// <summary>Build index 1: one page of level buttons per category.</summary>
+public static partial class LevelMapScene
+{
+    public static void Build(SceneContext ctx)
+    {
+        var p = new LevelMapParts(ctx);
+        p.Root = ctx.Create("LevelMap", null, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        p.Background = ctx.Create("Background", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        p.Background.Add<Image>(i => i.Fill = Rgba.Hex(0x7FC8C0));
+        p.TopBar = ctx.Create("TopBar", p.Root, 0, 0, Engine.CanvasWidth, 110);
+        BuildMap(p);
+        p.Popups = ctx.Create("Popups", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        BuildNavigation(p);
+        BuildUnlocking(p);
+        BuildEconomy(p);
+        BuildPresentation(p);
+    }
+
+    static partial void BuildMap(LevelMapParts p);
+    static partial void BuildNavigation(LevelMapParts p);
+    static partial void BuildUnlocking(LevelMapParts p);
+    static partial void BuildEconomy(LevelMapParts p);
+    static partial void BuildPresentation(LevelMapParts p);
+}

@@ -1,0 +1,32 @@
+using LetterLoom.Platform;
+
+namespace LetterLoom.Scenes;
+
+/// <summary>Build index 2: the board, its buttons, timer, banner and pop-ups.</summary>
+public static partial class PuzzleScene
+{
+    public static void Build(SceneContext ctx)
+    {
+        var p = new PuzzleParts(ctx);
+        p.Root = ctx.Create("Puzzle", null, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        p.Background = ctx.Create("Background", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        p.Background.Add<Image>(i => i.Fill = Rgba.Hex(0x7FC8C0));
+        p.TopBar = ctx.Create("TopBar", p.Root, 0, 0, Engine.CanvasWidth, 110);
+        BuildBoard(p);
+        BuildFlow(p);
+        BuildExtras(p);
+        p.Popups = ctx.Create("Popups", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        BuildNavigation(p);
+        BuildFlowPopups(p);
+        BuildEconomy(p);
+        BuildPresentation(p);
+    }
+
+    static partial void BuildBoard(PuzzleParts p);
+    static partial void BuildFlow(PuzzleParts p);
+    static partial void BuildExtras(PuzzleParts p);
+    static partial void BuildNavigation(PuzzleParts p);
+    static partial void BuildFlowPopups(PuzzleParts p);
+    static partial void BuildEconomy(PuzzleParts p);
+    static partial void BuildPresentation(PuzzleParts p);
+}
