@@ -17,6 +17,8 @@ public interface IRenderer
     void FillRect(RectF r, Rgba color, float radius);
     void StrokeRect(RectF r, Rgba color, float radius, float thickness);
     void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees);
+    /// <summary>Draws part of a sprite (source in sprite pixels) into a rectangle.</summary>
+    void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint) => DrawSprite(sprite, r, tint, 0);
     void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap);
     float MeasureText(string text, float size);
     void PushClip(RectF r);
@@ -72,6 +74,8 @@ public sealed class Image : Component, IDrawable
     public bool PreserveAspect;
     /// <summary>Covers what lies below it for pointer taps (modal veils, panels).</summary>
     public bool BlocksPointer;
+    /// <summary>Corner size in sprite pixels: the sprite stretches by its middle and keeps its corners.</summary>
+    public float NineSlice;
 
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
@@ -88,9 +92,25 @@ public sealed class Image : Component, IDrawable
                 float w = _sprite.Width * k, h = _sprite.Height * k;
                 dst = new RectF(rect.X + (rect.W - w) / 2, rect.Y + (rect.H - h) / 2, w, h);
             }
-            r.DrawSprite(_sprite, dst, _color.WithAlpha(alpha), gameObject.Rotation);
+            if (NineSlice > 0) DrawSliced(r, _sprite, dst, _color.WithAlpha(alpha));
+            else r.DrawSprite(_sprite, dst, _color.WithAlpha(alpha), gameObject.Rotation);
         }
         if (Border is Rgba b) r.StrokeRect(rect, b.WithAlpha(alpha), rad, BorderWidth);
+    }
+
+    private void DrawSliced(IRenderer r, Sprite s, RectF d, Rgba tint)
+    {
+        float c = NineSlice;
+        float dc = Math.Min(Math.Min(d.W, d.H) / 2, c);
+        float[] sx = { 0, c, s.Width - c, s.Width }, sy = { 0, c, s.Height - c, s.Height };
+        float[] dx = { d.X, d.X + dc, d.X + d.W - dc, d.X + d.W }, dy = { d.Y, d.Y + dc, d.Y + d.H - dc, d.Y + d.H };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+                if (w <= 0.01f || h <= 0.01f) continue;
+                r.DrawSpriteRegion(s, new RectF(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]), new RectF(dx[i], dy[j], w, h), tint);
+            }
     }
 }
 

@@ -10,6 +10,10 @@ public sealed class LevelMapParts(SceneContext ctx)
     public SceneObject Background = null!;
     public SceneObject TopBar = null!;
     public SceneObject Popups = null!;
+    /// <summary>The map's controller, set by the map section.</summary>
+    public LevelMap.loadLevel? Map;
+    /// <summary>The panel of the "coins are short" prompt; the shop section adds its buttons there.</summary>
+    public SceneObject? ShopPromptPanel;
 }
 
 /// <summary>Build index 1: one page of level buttons per category.</summary>

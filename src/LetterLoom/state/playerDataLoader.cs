@@ -1,0 +1,120 @@
+using LetterLoom.Platform;
+
+namespace LetterLoom.State;
+
+/// <summary>The small key,value file beside the preference store, mirrored by a few screens.</summary>
+public class playerDataLoader : Component
+{
+    public static playerDataLoader? Instance;
+
+    public string filePath = "";
+    public List<string> keys = new();
+    public List<string> values = new();
+    public bool isFound;
+
+    private DataFolder _data = null!;
+    private GameLog _log = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _data = Engine.Data;
+        _log = Engine.Log;
+        filePath = _data.Path + "/tmp.dat";
+        if (!_data.Exists(filePath))
+        {
+            try { _data.Create(filePath); }
+            catch (IOException e) { _log.Error($"Player data file {filePath} could not be created: {e.Message}"); }
+        }
+    }
+
+    public void savePlayerData(string key, string value)
+    {
+        if (check(key))
+        {
+            values[keys.IndexOf(key)] = value;
+            _log.Line(value);
+            saveToFile();
+        }
+        else
+        {
+            _data.AppendLine(filePath, key + "," + value);
+        }
+    }
+
+    public string loadPlayerData(string key)
+    {
+        saveToList();
+        if (check(key)) return values[keys.IndexOf(key)];
+        return "";
+    }
+
+    public bool check(string key)
+    {
+        saveToList();
+        if (keys.Contains(key))
+        {
+            isFound = true;
+            _log.Line(key);
+            return true;
+        }
+        isFound = false;
+        return false;
+    }
+
+    public void saveToList()
+    {
+        keys.Clear();
+        values.Clear();
+        foreach (var line in _data.ReadLines(filePath))
+        {
+            // The game never writes blank lines; one left by hand is not an entry.
+            if (line.Length == 0) continue;
+            var pieces = line.Split(',');
+            keys.Add(pieces[0]);
+            values.Add(pieces.Length > 1 ? pieces[1] : "");
+        }
+    }
+
+    public void saveToFile()
+    {
+        // Written beside the old file and renamed over it, so a crash mid-write keeps the old file.
+        var lines = new List<string>(keys.Count);
+        for (int i = 0; i < keys.Count; i++) lines.Add(keys[i] + "," + values[i]);
+        _data.Rewrite(filePath, lines);
+    }
+}
+
+/// <summary>Copies preference keys into the player data file and back.</summary>
+public static class Mirror
+{
+    public static void SaveInt(PreferenceStore prefs, string key, int def)
+        => Loader().savePlayerData(key, prefs.GetInt(key, def).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Reads the key back from the file and stores it; a value that is no number keeps the store's.</summary>
+    public static void LoadInt(PreferenceStore prefs, GameLog log, string key)
+    {
+        var loader = Loader();
+        var text = loader.loadPlayerData(key);
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            prefs.SetInt(key, v);
+        else
+            log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number; keeping {prefs.GetInt(key)}");
+    }
+
+    public static void Int(PreferenceStore prefs, GameLog log, string key, int def)
+    {
+        SaveInt(prefs, key, def);
+        LoadInt(prefs, log, key);
+    }
+
+    public static void String(PreferenceStore prefs, string key, string def)
+    {
+        var loader = Loader();
+        loader.savePlayerData(key, prefs.GetString(key, def));
+        prefs.SetString(key, loader.loadPlayerData(key));
+    }
+
+    private static playerDataLoader Loader() =>
+        playerDataLoader.Instance ?? throw new InvalidOperationException("no player data loader in this scene");
+}
