@@ -1,0 +1,120 @@
+using LetterLoom.Platform;
+using LetterLoom.Presentation;
+using LetterLoom.State;
+
+namespace LetterLoom.Scenes;
+
+/// <summary>The presentation pieces every screen shares: the background, the music, the theme chooser and the toggles.</summary>
+public static class PresentationUi
+{
+    public const string MusicObject = "BackgroundMusic", HelperObject = "BackgroundHelper";
+
+    /// <summary>The thumbnails' captions, by background number.</summary>
+    public static readonly string[] ThemeNames = { "Sunrise", "Snowfall", "Jade Bamboo", "Golden Bamboo" };
+
+    /// <summary>The screen's one player data loader: the one another section made, or a new one.</summary>
+    public static void EnsurePlayerData(SceneContext ctx, SceneObject root)
+    {
+        if (root.FindChild("PlayerData") is { } existing && existing.GetComponent<playerDataLoader>() != null) return;
+        ctx.Create("PlayerData", root).Add<playerDataLoader>();
+    }
+
+    /// <summary>The helper and the music live across screens; whichever screen opens first makes them, once.</summary>
+    public static void EnsureLasting(SceneContext ctx)
+    {
+        var engine = ctx.Engine;
+        if (backgroundhelper.instance is not { IsAlive: true } h || h.Engine != engine)
+            ctx.Create(HelperObject).Add<backgroundhelper>();
+        if (engine.Find(MusicObject)?.GetComponent<musicManager>() is not { IsAlive: true })
+        {
+            var music = ctx.Create(MusicObject);
+            music.Add<AudioSource>(a => { a.clip = engine.Resources.LoadClip("music"); a.loop = true; a.volume = 0.6f; });
+            music.Add<musicManager>();
+        }
+    }
+
+    /// <summary>The screen's background controller, on the full-screen background image.</summary>
+    public static backgroundController Controller(SceneObject background, params SceneObject?[] menus)
+        => background.Add<backgroundController>(c =>
+        {
+            foreach (var m in menus) if (m != null) c.popUpMenus.Add(m);
+        });
+
+    /// <summary>A pop-up with its opener and its sounds under the sound rule.</summary>
+    public static (popupMenu Menu, SceneObject Panel) Popup(SceneContext ctx, SceneObject popups, string name, float w, float h, string title)
+    {
+        var res = ctx.Engine.Resources;
+        var (root, panel, anim) = Ui.Popup(ctx, name, popups, w, h, title);
+        root.Add<AudioSource>();
+        var menu = root.Add<popupMenu>(m => { m.panel = anim; m.popUp = res.LoadClip("popup"); m.btnClick = res.LoadClip("click"); });
+        return (menu, panel);
+    }
+
+    /// <summary>The theme chooser: four thumbnails "Background 0" to "Background 3", each with its marker, and "CloseThemes".</summary>
+    public static (popupMenu Menu, SceneObject Panel, backgroundChanger Changer) Themes(SceneContext ctx, SceneObject root, SceneObject popups)
+    {
+        var res = ctx.Engine.Resources;
+        const float w = 600, h = 1040, tw = 200, th = 356;
+        var (menu, panel) = Popup(ctx, popups, "ThemesPopup", w, h, "Themes");
+        // The chooser lives outside the pop-up, so it applies the choice as the screen starts.
+        var changer = ctx.Create("ThemeChooser", root).Add<backgroundChanger>();
+        var markers = new Image[4];
+        for (int n = 0; n < 4; n++)
+        {
+            var choice = backgroundhelper.Choices.First(c => c.Number == n);
+            float x = n % 2 == 0 ? 70 : w - 70 - tw, y = 112 + (n / 2) * (th + 76);
+            var thumb = ctx.Create($"Background {n}", panel, x, y, tw, th);
+            thumb.Add<Image>(i => { i.sprite = res.LoadSprite(choice.Background); i.Fill = Ui.Disabled; i.ShadowColor = new Rgba(0, 0, 0, 70); });
+            int number = n;
+            thumb.Add<Button>().OnClick("changeBackground", () => changer.changeBackground(number));
+            var marker = ctx.Create("Selected", thumb, -8, -8, tw + 16, th + 16);
+            markers[n] = marker.Add<Image>(i => { i.Border = Ui.Accent; i.BorderWidth = 8; i.Radius = 14; });
+            var check = Ui.Panel(ctx, "Check", marker, tw - 40, th - 40, 56, 56, Ui.Accent, 28);
+            Ui.Label(ctx, "Mark", check, 0, 0, 56, 56, "✓", 40, Rgba.White);
+            marker.SetActive(false);
+            if (n == 1) Ui.Icon(ctx, "Snowflake", thumb, 12, 12, 44, "snowflake");
+            Ui.Label(ctx, "Caption", panel, x - 30, y + th + 14, tw + 60, 44, ThemeNames[n], 32, Ui.Ink);
+        }
+        changer.backgroundSelectionContainerDefault = markers[0];
+        changer.backgroundSelectionContainerSnow = markers[1];
+        changer.backgroundSelectionContainerBamboo2 = markers[2];
+        changer.backgroundSelectionContainerBamboo = markers[3];
+        var close = Ui.Button(ctx, "CloseThemes", panel, (w - 260) / 2, h - 112, 260, 84, "DONE", Ui.Accent, 40);
+        close.OnClick("close", menu.close);
+        return (menu, panel, changer);
+    }
+
+    /// <summary>The toggles' controller, beside the screen's buttons so it mirrors its keys as the screen starts.</summary>
+    public static settingController Settings(SceneContext ctx, SceneObject root)
+    {
+        var res = ctx.Engine.Resources;
+        var obj = ctx.Create("SoundSettings", root);
+        obj.Add<AudioSource>(a => a.clip = res.LoadClip("click"));
+        return obj.Add<settingController>(s =>
+        {
+            s.sound = new List<Sprite?> { res.LoadSprite("ui/sound_on"), res.LoadSprite("ui/sound_off") };
+            s.music = new List<Sprite?> { res.LoadSprite("ui/music_on"), res.LoadSprite("ui/music_off") };
+        });
+    }
+
+    /// <summary>The "Music" toggle (setting 1) and the "Sound" toggle (setting 2).</summary>
+    public static void Toggles(SceneContext ctx, settingController settings, SceneObject parent,
+        (float X, float Y) music, (float X, float Y) sound, float size)
+    {
+        var m = Ui.IconButton(ctx, "Music", parent, music.X, music.Y, size, "music_on");
+        m.OnClick("setting", () => settings.setting(1));
+        settings.imgMusic = m.gameObject.FindChild("Icon")!.GetComponent<Image>();
+        var s = Ui.IconButton(ctx, "Sound", parent, sound.X, sound.Y, size, "sound_on");
+        s.OnClick("setting", () => settings.setting(2));
+        settings.imgSound = s.gameObject.FindChild("Icon")!.GetComponent<Image>();
+    }
+
+    /// <summary>Moves an object to just before another child of the same parent, keeping the rest in order.</summary>
+    public static void PlaceBefore(SceneObject obj, SceneObject before)
+    {
+        var parent = before.Parent!;
+        obj.SetParent(parent);
+        var after = parent.Children.SkipWhile(c => c != before).Where(c => c != obj).ToList();
+        foreach (var c in after) c.SetParent(parent);
+    }
+}

@@ -1,0 +1,42 @@
+using LetterLoom.Platform;
+using LetterLoom.Presentation;
+
+namespace LetterLoom.Scenes;
+
+public static partial class PuzzleScene
+{
+    static partial void BuildPresentation(PuzzleParts p)
+    {
+        var ctx = p.Ctx;
+        PresentationUi.EnsureLasting(ctx);
+
+        // Snow falls over the whole board but below the pop-ups.
+        var snowObj = ctx.Create("Snow", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        PresentationUi.PlaceBefore(snowObj, p.Popups);
+        p.Snow = snowObj.Add<ParticleSystem>(s =>
+        {
+            s.ParticleSprite = ctx.Engine.Resources.LoadSprite("ui/snowflake");
+            s.duration = 6f; s.loop = false; s.EmitRate = 45; s.Lifetime = 7f;
+            s.MinSize = 12; s.MaxSize = 30; s.FallSpeed = 170; s.Drift = 50;
+        });
+        snowObj.Add<shakeDetector>(d => d.snowFlakes = p.Snow);
+
+        // The chooser is always there, so the screen shows the stored choice as it starts.
+        var (themesMenu, themesPanel, _) = PresentationUi.Themes(ctx, p.Root, p.Popups);
+
+        var pause = p.PauseMenuPanel;
+        if (pause != null)
+        {
+            PresentationUi.EnsurePlayerData(ctx, p.Root);
+            // The pause menu leaves a free row at its bottom for these three.
+            const float size = 88, row = 120;
+            float y = pause.Height - row + (row - size) / 2;
+            float step = pause.Width / 4;
+            var settings = PresentationUi.Settings(ctx, p.Root);
+            PresentationUi.Toggles(ctx, settings, pause, (step - size / 2, y), (2 * step - size / 2, y), size);
+            Ui.IconButton(ctx, "Themes", pause, 3 * step - size / 2, y, size, "palette").OnClick("open", themesMenu.open);
+        }
+
+        PresentationUi.Controller(p.Background, pause, themesPanel);
+    }
+}
