@@ -20,7 +20,7 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 /// <summary>The game in a Raylib window: input in, canvas texture out, drawn only when something changed.</summary>
 internal sealed class WindowHost
 {
-    private static readonly (KeyboardKey Raylib, Key Game)[] s_keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
 
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
@@ -212,22 +212,26 @@ internal sealed class WindowHost
             any = true;
         }
 
+        // The press queue keeps taps that went down and up between two polls.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            any = true;
+            if (s_keys.TryGetValue(k, out var gk)) input.PressKey(gk);
+            else if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (k == KeyboardKey.F12) SaveScreenshot();
+        }
         foreach (var (rk, gk) in s_keys)
         {
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(gk); any = true; }
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            any = true;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            var file = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-            var err = CanvasShot.Save(_canvas, file);
-            _engine.Log.Line(err == null ? $"Screenshot saved to {file}" : $"Screenshot not saved: {err}");
+            if (Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(gk); any = true; }
         }
         return any;
+    }
+
+    private void SaveScreenshot()
+    {
+        var file = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        var err = CanvasShot.Save(_canvas, file);
+        _engine.Log.Line(err == null ? $"Screenshot saved to {file}" : $"Screenshot not saved: {err}");
     }
 
     /// <summary>The wheel scrolls the innermost scroll view under the pointer.</summary>
@@ -241,7 +245,7 @@ internal sealed class WindowHost
         target?.ScrollBy(dy);
     }
 
-    private static (KeyboardKey, Key)[] BuildKeys()
+    private static Dictionary<KeyboardKey, Key> BuildKeys()
     {
         var list = new List<(KeyboardKey, Key)>();
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
@@ -254,7 +258,7 @@ internal sealed class WindowHost
         list.Add((KeyboardKey.Right, Key.Right));
         list.Add((KeyboardKey.Up, Key.Up));
         list.Add((KeyboardKey.Down, Key.Down));
-        return list.ToArray();
+        return list.ToDictionary(p => p.Item1, p => p.Item2);
     }
 
     private void Dispose()
