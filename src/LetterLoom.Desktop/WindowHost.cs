@@ -28,6 +28,9 @@ internal sealed class WindowHost
     private readonly RenderTexture2D _canvas;
     private readonly string _dataDir;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private readonly MouseShake _shake = new();
+    private readonly Queue<Vector3> _jolt = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     private WindowHost(Engine engine, RaylibAudio? audio, string content, string dataDir)
     {
@@ -201,7 +204,10 @@ internal sealed class WindowHost
             _lastMouse = mouse;
             input.MovePointer(p.X, p.Y);
             any = true;
+            if (_shake.Feed(_clock.Elapsed.TotalSeconds, p.X) && _jolt.Count == 0)
+                foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
         }
+        if (_jolt.Count > 0) { input.Acceleration = _jolt.Dequeue(); any = true; }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PressPointer(p.X, p.Y); any = true; }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.ReleasePointer(p.X, p.Y); any = true; }
 

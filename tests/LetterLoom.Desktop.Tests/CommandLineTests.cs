@@ -88,3 +88,40 @@ public class LayoutTests
     public void Rounded_corners_follow_the_radius(float w, float h, float radius, float roundness) =>
         Assert.Equal(roundness, RaylibRenderer.Roundness(new LetterLoom.Platform.RectF(0, 0, w, h), radius), 4);
 }
+
+public class MouseShakeTests
+{
+    /// <summary>Feeds x positions one frame (1/60 s) apart; returns the frames that completed a shake.</summary>
+    private static List<int> Shakes(params float[] xs)
+    {
+        var s = new MouseShake();
+        var hits = new List<int>();
+        for (int i = 0; i < xs.Length; i++) if (s.Feed(i / 60.0, xs[i])) hits.Add(i);
+        return hits;
+    }
+
+    [Fact]
+    public void A_fast_wiggle_is_one_shake() =>
+        Assert.Equal([4], Shakes(0, 100, 0, 100, 0, 100, 0, 100));   // three turns by frame 4, then a cooldown
+
+    [Fact]
+    public void Slow_or_one_way_movement_is_no_shake()
+    {
+        Assert.Empty(Shakes(0, 10, 0, 10, 0, 10, 0, 10));            // 600 units/s: too slow
+        Assert.Empty(Shakes(0, 100, 200, 300, 400, 500, 600, 700));   // fast but never turning
+        Assert.Empty(Shakes(0, 100, 0, 100));                          // only two turns
+    }
+
+    [Theory]
+    [InlineData(0.1, true)]
+    [InlineData(0.4, false)]
+    public void Only_turns_within_half_a_second_add_up(double pause, bool shakes)
+    {
+        const double f = 1 / 60.0;
+        var s = new MouseShake();
+        // Right, left (turn), rest; right (turn), rest; left (turn).
+        (double T, float X)[] moves = [(0, 0), (f, 100), (2 * f, 0), (2 * f + pause, 0), (3 * f + pause, 100),
+            (3 * f + 2 * pause, 100), (4 * f + 2 * pause, 0)];
+        Assert.Equal(shakes, moves.Aggregate(false, (any, m) => s.Feed(m.T, m.X) | any));
+    }
+}
