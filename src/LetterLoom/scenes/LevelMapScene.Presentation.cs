@@ -7,5 +7,6 @@ public static partial class LevelMapScene
         PresentationUi.EnsureLasting(p.Ctx);
         // The map applies the stored choice itself when it starts.
         PresentationUi.Controller(p.Background, p.ShopPromptPanel);
+        PresentationUi.PopupsOnTop(p.Popups);
     }
 }

@@ -109,12 +109,7 @@ public static class PresentationUi
         settings.imgSound = s.gameObject.FindChild("Icon")!.GetComponent<Image>();
     }
 
-    /// <summary>Moves an object to just before another child of the same parent, keeping the rest in order.</summary>
-    public static void PlaceBefore(SceneObject obj, SceneObject before)
-    {
-        var parent = before.Parent!;
-        obj.SetParent(parent);
-        var after = parent.Children.SkipWhile(c => c != before).Where(c => c != obj).ToList();
-        foreach (var c in after) c.SetParent(parent);
-    }
+    /// <summary>Puts the pop-up layer last among the screen's objects, so every pop-up draws above
+    /// whatever the screen's sections added after the layer was made.</summary>
+    public static void PopupsOnTop(SceneObject popups) => popups.SetParent(popups.Parent);
 }

@@ -10,9 +10,8 @@ public static partial class PuzzleScene
         var ctx = p.Ctx;
         PresentationUi.EnsureLasting(ctx);
 
-        // Snow falls over the whole board but below the pop-ups.
+        // Snow falls over the whole board; the pop-up layer goes above it at the end.
         var snowObj = ctx.Create("Snow", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        PresentationUi.PlaceBefore(snowObj, p.Popups);
         p.Snow = snowObj.Add<ParticleSystem>(s =>
         {
             s.ParticleSprite = ctx.Engine.Resources.LoadSprite("ui/snowflake");
@@ -38,5 +37,6 @@ public static partial class PuzzleScene
         }
 
         PresentationUi.Controller(p.Background, pause, themesPanel);
+        PresentationUi.PopupsOnTop(p.Popups);
     }
 }

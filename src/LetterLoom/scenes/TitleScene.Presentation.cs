@@ -27,5 +27,6 @@ public static partial class TitleScene
         Ui.IconButton(ctx, "Themes", p.Root, 300, 1000, 120, "palette").OnClick("open", themesMenu.open);
 
         PresentationUi.Controller(p.Background, settingsPanel, themesPanel);
+        PresentationUi.PopupsOnTop(p.Popups);
     }
 }
