@@ -132,6 +132,7 @@ internal sealed class HouseAdvertPlayer : Component
     /// <summary>Advances the clip; the result once it has ended.</summary>
     private ShowResult? Tick()
     {
+        if (!_img.IsAlive) throw new InvalidOperationException("the clip's picture is gone");
         _t += Engine.DeltaTime;
         int left = (int)MathF.Ceiling(HouseAdvertService.ClipSeconds - _t);
         _count.text = Math.Max(left, 0).ToString();
