@@ -24,9 +24,10 @@ public static partial class PuzzleScene
 
         var button = Ui.Button(ctx, "Reveal", p.Root, 560, 1172, 140, 86, "", Ui.Accent, radius: 30);
         var o = button.gameObject;
-        Ui.Icon(ctx, "Bulb", o, 8, 17, 52, "bulb");
-        Ui.Label(ctx, "Price", o, 58, 8, 74, 40, notEnoughCoinsController.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Rgba.White, shadow: true);
-        Ui.Icon(ctx, "Coin", o, 80, 46, 30, "coin");
+        // Bulb, then the price with its coin, on one line.
+        Ui.Icon(ctx, "Bulb", o, 8, 20, 46, "bulb");
+        Ui.Label(ctx, "Price", o, 52, 0, 56, 86, notEnoughCoinsController.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 31, Rgba.White, shadow: true);
+        Ui.Icon(ctx, "Coin", o, 106, 29, 28, "coin");
         button.OnClick("showContainer", reveal.showContainer);
 
         // The offer, at 150 coins or more.
