@@ -122,9 +122,11 @@ public static class EconomyUi
         shop.coins_50 = images[0];
         shop.coins_100 = images[1];
         shop.coins_200 = images[2];
-        shop.spr_coins_50 = PackSprite(res, 50);
-        shop.spr_coins_100 = PackSprite(res, 100);
-        shop.spr_coins_200 = PackSprite(res, 200);
+        // One coin picture for every pack; the amount under it tells them apart.
+        var coinPicture = res.LoadSprite("ui/coin");
+        shop.spr_coins_50 = coinPicture;
+        shop.spr_coins_100 = coinPicture;
+        shop.spr_coins_200 = coinPicture;
 
         // Not enough stars.
         var (notEnough, nePanel, neAnim) = Ui.Popup(ctx, "NotEnoughStars", root, 560, 440, "Not enough stars", "isEnough");
@@ -163,9 +165,6 @@ public static class EconomyUi
         b.OnClick("minusStars", () => shop.minusStars(stars))
          .OnClick("addCoins", () => shop.addCoins(coins));
     }
-
-    private static Sprite? PackSprite(ContentResources res, int coins) =>
-        res.LoadSprite($"shop/coins_{coins}") ?? res.LoadSprite("ui/coin");
 
     private static Text Message(SceneContext ctx, SceneObject panel, float w, float y, string text)
     {
