@@ -123,6 +123,9 @@ public sealed class pageProgress : Component
     private int _shownReach = int.MinValue;
     private bool _shownDone;
 
+    protected override void Awake() => StartOrder = 10;
+    protected override void Start() => Update();
+
     protected override void Update()
     {
         int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
