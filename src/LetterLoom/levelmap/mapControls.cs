@@ -101,6 +101,7 @@ public sealed class pageTitle : Component
     public string[] names = Array.Empty<string>();
     private int _shown = -1;
 
+    protected override void Awake() => StartOrder = 20;
     protected override void Start() => Refresh();
     protected override void Update() => Refresh();
 
