@@ -1,0 +1,65 @@
+using LetterLoom.Board;
+using LetterLoom.Platform;
+
+namespace LetterLoom.Tests.Board;
+
+public class DictionaryTests
+{
+    private static readonly string Text = File.ReadAllText(Path.Combine(TestGame.ContentDir, "Dictionary", "dictionary.txt"));
+
+    private static loadDictionary Lookup(string? contentDir = null) =>
+        new(new ContentResources(contentDir ?? TestGame.ContentDir, new GameLog(Path.GetTempPath(), false)));
+
+    [Theory]
+    [InlineData("EARTH"), InlineData("HEART"), InlineData("GREEN"), InlineData("GREET"), InlineData("HOUSE"), InlineData("TABLE")]
+    [InlineData("CAT"), InlineData("DOG"), InlineData("TEA"), InlineData("RATE"), InlineData("TEAR"), InlineData("STONE")]
+    [InlineData("NOTES"), InlineData("KITCHEN"), InlineData("BUTTERFLY"), InlineData("PENGUIN"), InlineData("ANT")]
+    public void Common_words_are_accepted(string word) => Assert.True(Lookup().check_word(word));
+
+    [Theory]
+    [InlineData("LONDON")]  // proper noun
+    [InlineData("PARIS")]
+    [InlineData("MONDAY")]
+    [InlineData("EUROPE")]
+    [InlineData("NASA")]    // abbreviation
+    [InlineData("USA")]
+    [InlineData("ETC")]
+    [InlineData("FUCK")]    // offensive
+    [InlineData("SHIT")]
+    [InlineData("NIGGER")]
+    [InlineData("CUNT")]
+    [InlineData("house")]   // lower case never matches
+    [InlineData("AB")]      // too short for the game
+    [InlineData("ENCYCLOPEDIA")] // too long
+    public void Junk_and_offensive_entries_are_refused(string word) => Assert.False(Lookup().check_word(word));
+
+    [Fact]
+    public void The_dictionary_is_upper_case_words_of_three_to_nine_letters()
+    {
+        var lines = Text.Split('\n').Where(l => l.Length > 0).ToList();
+        Assert.True(lines.Count > 30000, $"only {lines.Count} words");
+        Assert.All(lines, l => Assert.Matches("^[A-Z]{3,9}$", l));
+    }
+
+    [Fact]
+    public void The_fast_lookup_agrees_with_the_line_by_line_scan_including_carriage_returns()
+    {
+        var dir = TestGame.CopyContent();
+        Directory.CreateDirectory(Path.Combine(dir, "Dictionary"));
+        File.WriteAllText(Path.Combine(dir, "Dictionary", "dictionary.txt"), "CAT\r\n  DOG \r\n\r\nhouse\nBIRD");
+        var fixture = File.ReadAllText(Path.Combine(dir, "Dictionary", "dictionary.txt"));
+        var d = Lookup(dir);
+        foreach (var w in new[] { "CAT", "DOG", "", "house", "HOUSE", "BIRD", "CAT\r", " DOG", "BIR" })
+            Assert.Equal(loadDictionary.ScanLines(fixture, w), d.check_word(w));
+        foreach (var w in new[] { "EARTH", "ZZZ", "QUEUE", "HEARTS", "A" })
+            Assert.Equal(loadDictionary.ScanLines(Text, w), Lookup().check_word(w));
+    }
+
+    [Fact]
+    public void A_missing_dictionary_accepts_nothing()
+    {
+        var d = Lookup(TestGame.CopyContent());
+        Assert.False(d.check_word("CAT"));
+        Assert.False(d.isFound);
+    }
+}
