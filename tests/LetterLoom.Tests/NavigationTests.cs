@@ -48,6 +48,26 @@ public class NavigationTests
     }
 
     [Fact]
+    public void The_play_script_from_a_fresh_folder_dumps_the_started_level()
+    {
+        using var g = TestGame.Create();
+        g.Load(0);
+        var dump = Path.Combine(g.DataDir, "dump.json");
+        var script = $"tap Play\nwait 0.5\ntap HOUSE 1\nwait 0.5\ndump {dump}\n";
+        new ScriptRunner(g.Engine, "play.txt", script, g.Step, g.Engine.Step, null).Run();
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        var root = json.RootElement;
+        string first = Words("HOUSE").First(w => w.Length == 3);
+        Assert.Equal("HOUSE", root.GetProperty("category").GetString());
+        Assert.Equal(1, root.GetProperty("HOUSElevel").GetInt32());
+        Assert.Equal(first, root.GetProperty("correctAnswer").GetString());
+        Assert.Equal(first.Order(), root.GetProperty("guess").GetString()!.Order());
+        Assert.Equal(95, root.GetProperty("HOUSEtoBeGuess").GetString()!.TrimEnd('\n').Split('\n').Length);
+        Assert.Equal(9, File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat")).Length);
+    }
+
+    [Fact]
     public void Escape_goes_back_one_screen_and_a_back_on_the_title_only_logs()
     {
         using var g = TestGame.Start(2);
