@@ -133,7 +133,7 @@ public static partial class LevelMapScene
         var o = ctx.Create($"{category} {level}", container, x, y, Cell, Cell);
         var image = o.Add<Image>(i =>
         {
-            i.sprite = map.ds_able; i.NineSlice = 64; i.Radius = 30; i.BorderWidth = 5;
+            i.sprite = map.ds_able; i.NineSlice = 64; i.Radius = Cell / 2; i.BorderWidth = 5;
             if (map.ds_able == null) i.Fill = Ui.Disabled;
         });
         var button = o.Add<Button>(b => b.interactable = false);

@@ -92,7 +92,7 @@ public static partial class LevelMapScene
         });
 
         Ui.Icon(ctx, "Coin", panel, (w - 110) / 2, 110, 110, "coin");
-        var note = Ui.Label(ctx, "Note", panel, 40, 235, w - 80, 60, "", 34, Ui.Ink);
+        var note = Ui.Label(ctx, "Note", panel, 40, 235, w - 80, 60, "", 30, Ui.Ink);
         var more = Ui.Label(ctx, "More", panel, 50, 300, w - 100, 100, "Get more coins in the shop, or watch a short video for free coins.", 30, Ui.Ink);
         more.Wrap = true;
 
