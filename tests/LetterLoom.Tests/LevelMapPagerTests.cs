@@ -86,6 +86,10 @@ public class LevelMapPagerTests
     public void An_upward_drag_scrolls_the_page_and_its_last_levels_can_be_tapped()
     {
         using var g = TestGame.Start(1, p => p.SetInt("HOUSElevelsReach", 95));
+        var grid = g.Get("LevelMap/Strip/Pages/Page HOUSE/Card/Grid");
+        // The wheel scrolls the page under the pointer.
+        g.Get("LevelMap/Strip/Pages/Page HOUSE/Card").GetComponent<ScrollView>()!.ScrollBy(-80);
+        Assert.Equal(-80, grid.Y);
         g.Drag(360, 1100, 360, 200, 20);
         g.Drag(360, 1100, 360, 200, 20);
         g.Drag(360, 1100, 360, 200, 20);

@@ -61,6 +61,8 @@ public static partial class LevelMapScene
             var card = Ui.Panel(ctx, "Card", page, CardX, 0, CardWidth, StripHeight, Ui.DarkGlass, 36);
             var grid = ctx.Create("Grid", card, 0, 0, CardWidth, StripHeight);
             var scroll = card.Add<pageScroll>(s => { s.strip = strip; s.content = grid; });
+            // Added after the page's own drag handling, so it only serves the mouse wheel.
+            card.Add<ScrollView>(s => { s.Content = grid; s.Horizontal = false; s.Vertical = true; });
             scrolls.Add(scroll);
             p.PageCards[category] = card;
 
