@@ -1,7 +1,7 @@
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
 
-namespace LetterLoom.Tests.Presentation;
+namespace LetterLoom.Tests;
 
 public class BackgroundTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
 
-namespace LetterLoom.Tests.Presentation;
+namespace LetterLoom.Tests;
 
 public class ShakeSnowTests
 {

@@ -2,11 +2,13 @@ using LetterLoom.Platform;
 using LetterLoom.Presentation;
 using LetterLoom.Scenes;
 
-namespace LetterLoom.Tests.Presentation;
+namespace LetterLoom.Tests;
 
 public class SoundTests
 {
-    private static string[] FileLines(HeadlessHost g) => File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"));
+    /// <summary>The sound and music lines of the player data file (the counters keep theirs there too).</summary>
+    private static string[] FileLines(HeadlessHost g) => File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"))
+        .Where(l => l.StartsWith("sound,") || l.StartsWith("music,")).ToArray();
 
     private static List<PlayedSound> Effects(HeadlessHost g) => g.Audio.Played.Where(p => p.Clip != "music").ToList();
 
