@@ -54,7 +54,7 @@ public static class PresentationUi
     public static (popupMenu Menu, SceneObject Panel, backgroundChanger Changer) Themes(SceneContext ctx, SceneObject root, SceneObject popups)
     {
         var res = ctx.Engine.Resources;
-        const float w = 600, h = 1040, tw = 200, th = 356;
+        const float w = 600, h = 1010, tw = 180, th = 320;
         var (menu, panel) = Popup(ctx, popups, "ThemesPopup", w, h, "Themes");
         // The chooser lives outside the pop-up, so it applies the choice as the screen starts.
         var changer = ctx.Create("ThemeChooser", root).Add<backgroundChanger>();
@@ -62,24 +62,24 @@ public static class PresentationUi
         for (int n = 0; n < 4; n++)
         {
             var choice = backgroundhelper.Choices.First(c => c.Number == n);
-            float x = n % 2 == 0 ? 70 : w - 70 - tw, y = 112 + (n / 2) * (th + 76);
+            float x = n % 2 == 0 ? 80 : w - 80 - tw, y = 110 + (n / 2) * (th + 70);
             var thumb = ctx.Create($"Background {n}", panel, x, y, tw, th);
             thumb.Add<Image>(i => { i.sprite = res.LoadSprite(choice.Background); i.Fill = Ui.Disabled; i.ShadowColor = new Rgba(0, 0, 0, 70); });
             int number = n;
             thumb.Add<Button>().OnClick("changeBackground", () => changer.changeBackground(number));
             var marker = ctx.Create("Selected", thumb, -8, -8, tw + 16, th + 16);
             markers[n] = marker.Add<Image>(i => { i.Border = Ui.Accent; i.BorderWidth = 8; i.Radius = 14; });
-            var check = Ui.Panel(ctx, "Check", marker, tw - 40, th - 40, 56, 56, Ui.Accent, 28);
-            Ui.Label(ctx, "Mark", check, 0, 0, 56, 56, "✓", 40, Rgba.White);
+            var tag = Ui.Panel(ctx, "Tag", marker, (tw + 16 - 110) / 2, th - 36, 110, 40, Ui.Accent, 20);
+            Ui.Label(ctx, "Text", tag, 0, 0, 110, 40, "IN USE", 24, Rgba.White);
             marker.SetActive(false);
             if (n == 1) Ui.Icon(ctx, "Snowflake", thumb, 12, 12, 44, "snowflake");
-            Ui.Label(ctx, "Caption", panel, x - 30, y + th + 14, tw + 60, 44, ThemeNames[n], 32, Ui.Ink);
+            Ui.Label(ctx, "Caption", panel, x - 40, y + th + 12, tw + 80, 44, ThemeNames[n], 32, Ui.Ink);
         }
         changer.backgroundSelectionContainerDefault = markers[0];
         changer.backgroundSelectionContainerSnow = markers[1];
         changer.backgroundSelectionContainerBamboo2 = markers[2];
         changer.backgroundSelectionContainerBamboo = markers[3];
-        var close = Ui.Button(ctx, "CloseThemes", panel, (w - 260) / 2, h - 112, 260, 84, "DONE", Ui.Accent, 40);
+        var close = Ui.Button(ctx, "CloseThemes", panel, (w - 260) / 2, h - 114, 260, 84, "DONE", Ui.Accent, 40);
         close.OnClick("close", menu.close);
         return (menu, panel, changer);
     }
