@@ -1,0 +1,276 @@
+using System.Diagnostics;
+using System.Numerics;
+using LetterLoom.Platform;
+using Raylib_cs;
+
+namespace LetterLoom.Desktop;
+
+/// <summary>Where the canvas sits in the window: scaled to fit, centred, with margins.</summary>
+public readonly record struct Letterbox(float Scale, float OffsetX, float OffsetY)
+{
+    public static Letterbox Fit(float windowW, float windowH)
+    {
+        float s = Math.Max(1e-4f, Math.Min(windowW / Engine.CanvasWidth, windowH / Engine.CanvasHeight));
+        return new Letterbox(s, (windowW - Engine.CanvasWidth * s) / 2, (windowH - Engine.CanvasHeight * s) / 2);
+    }
+
+    public Vector2 ToCanvas(Vector2 window) => new((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale);
+}
+
+/// <summary>The game in a Raylib window: input in, canvas texture out, drawn only when something changed.</summary>
+internal sealed class WindowHost
+{
+    private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
+
+    private readonly Engine _engine;
+    private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio? _audio;
+    private readonly RenderTexture2D _canvas;
+    private readonly string _dataDir;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private readonly MouseShake _shake = new();
+    private readonly Queue<Vector3> _jolt = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    private WindowHost(Engine engine, RaylibAudio? audio, string content, string dataDir)
+    {
+        _engine = engine;
+        _audio = audio;
+        _dataDir = dataDir;
+        _renderer = new RaylibRenderer(content, engine.Log);
+        _canvas = Raylib.LoadRenderTexture((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+    }
+
+    public static int Run(Options o, string content, string dataDir, string? script, StopSignal stop, TextWriter stderr)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OpenWindow())
+        {
+            stderr.WriteLine("LetterLoom: no window could be opened (is a display available? --headless runs without one)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitToMonitor();
+
+        Raylib.InitAudioDevice();
+        bool audioReady = Raylib.IsAudioDeviceReady();
+        var audio = audioReady ? new RaylibAudio() : null;
+        var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
+        if (engine == null)
+        {
+            Close(audioReady);
+            return 2;
+        }
+        if (audio != null) audio.Log = engine.Log;
+        if (!audioReady) engine.Log.Line("No audio device: the game plays silently");
+
+        var host = new WindowHost(engine, audio, content, dataDir);
+        try
+        {
+            if (script != null)
+                return GameSession.RunScript(engine, o.ScriptFile!, script, o.Step!.Value,
+                    dt => host.ScriptFrame(dt, stop), file => CanvasShot.Save(host._canvas, file), stderr);
+            host.Loop(o.FixedStep, stop);
+            return 0;
+        }
+        finally
+        {
+            engine.Shutdown();
+            host.Dispose();
+            Close(audioReady);
+        }
+    }
+
+    private static bool OpenWindow()
+    {
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "LetterLoom");
+        if (Raylib.IsWindowReady()) return true;
+        // Some drivers (software GL on a virtual display) offer no multisampled surface.
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(540, 960, "LetterLoom");
+        return Raylib.IsWindowReady();
+    }
+
+    /// <summary>Starts at 90% of the monitor's height in the canvas's proportions.</summary>
+    private static void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        int h = (int)(mh * 0.9f);
+        int w = (int)(h * Engine.CanvasWidth / Engine.CanvasHeight);
+        if (w > mw * 0.95f) { w = (int)(mw * 0.95f); h = (int)(w * Engine.CanvasHeight / Engine.CanvasWidth); }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowSize(w, h);
+        var pos = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+    }
+
+    private static void Close(bool audio)
+    {
+        if (audio) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Interactive frames: real elapsed time, drawing only when the picture changed.</summary>
+    private void Loop(float? fixedStep, StopSignal stop)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool redraw = true;
+        while (!Raylib.WindowShouldClose() && !stop.Requested)
+        {
+            double frameStart = clock.Elapsed.TotalSeconds;
+            float dt = fixedStep ?? (float)Math.Clamp(frameStart - last, 0, 0.1);
+            last = frameStart;
+
+            bool input = ReadInput();
+            if (Raylib.IsWindowResized()) redraw = true;
+            _engine.Step(dt);
+            _audio?.Update();
+            redraw |= _engine.ConsumeDirty() | input;
+
+            if (redraw)
+            {
+                Present();
+                redraw = false;
+                // Without vsync (some virtual displays) keep to about one frame per refresh.
+                double spent = clock.Elapsed.TotalSeconds - frameStart;
+                if (spent < Pacing.FramePeriod - 0.002) Thread.Sleep((int)((Pacing.FramePeriod - spent) * 1000));
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+                int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn);
+                if (ms > 0) Thread.Sleep(ms);
+            }
+        }
+    }
+
+    /// <summary>One script frame: fixed time, scripted input only, always drawn so screenshots are current.</summary>
+    private void ScriptFrame(float dt, StopSignal stop)
+    {
+        if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
+        _engine.Step(dt);
+        _audio?.Update();
+        _engine.ConsumeDirty();
+        Present();
+    }
+
+    private void Present()
+    {
+        Raylib.BeginTextureMode(_canvas);
+        Raylib.ClearBackground(Color.Black);
+        // Keep the canvas opaque where see-through things are drawn over it.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        SceneRenderer.Render(_engine, _renderer);
+        _renderer.ResetClips();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var box = Letterbox.Fit(sw, sh);
+        var src = new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(16, 18, 30, 255));
+        if (box.OffsetX >= 1 || box.OffsetY >= 1)
+        {
+            // Margins: the canvas stretched to cover the window, dimmed, behind the real one.
+            float cover = Math.Max(sw / Engine.CanvasWidth, sh / Engine.CanvasHeight);
+            float cw = Engine.CanvasWidth * cover, ch = Engine.CanvasHeight * cover;
+            Raylib.DrawTexturePro(_canvas.Texture, src, new Rectangle((sw - cw) / 2, (sh - ch) / 2, cw, ch), Vector2.Zero, 0,
+                new Color(70, 74, 90, 255));
+        }
+        Raylib.DrawTexturePro(_canvas.Texture, src,
+            new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
+            Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Hands the player's mouse and keys to the game; true when anything happened.</summary>
+    private bool ReadInput()
+    {
+        bool any = false;
+        var input = _engine.Input;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var p = box.ToCanvas(mouse);
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            input.MovePointer(p.X, p.Y);
+            any = true;
+            if (_shake.Feed(_clock.Elapsed.TotalSeconds, p.X) && _jolt.Count == 0)
+                foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
+        }
+        if (_jolt.Count > 0) { input.Acceleration = _jolt.Dequeue(); any = true; }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PressPointer(p.X, p.Y); any = true; }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.ReleasePointer(p.X, p.Y); any = true; }
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            ScrollUnder(p.X, p.Y, wheel * 80);
+            any = true;
+        }
+
+        // The press queue keeps taps that went down and up between two polls.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            any = true;
+            if (s_keys.TryGetValue(k, out var gk)) input.PressKey(gk);
+            else if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (k == KeyboardKey.F12) SaveScreenshot();
+        }
+        foreach (var (rk, gk) in s_keys)
+        {
+            if (Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(gk); any = true; }
+        }
+        return any;
+    }
+
+    private void SaveScreenshot()
+    {
+        var file = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        var err = CanvasShot.Save(_canvas, file);
+        _engine.Log.Line(err == null ? $"Screenshot saved to {file}" : $"Screenshot not saved: {err}");
+    }
+
+    /// <summary>The wheel scrolls the innermost scroll view under the pointer.</summary>
+    private void ScrollUnder(float x, float y, float dy)
+    {
+        ScrollView? target = null;
+        _engine.Walk(o =>
+        {
+            if (o.GetComponent<ScrollView>() is { } sv && sv.IsActive && o.WorldRect.Contains(x, y)) target = sv;
+        });
+        target?.ScrollBy(dy);
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildKeys()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.KpEnter, Key.Enter));
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        return list.ToDictionary(p => p.Item1, p => p.Item2);
+    }
+
+    private void Dispose()
+    {
+        _audio?.Dispose();
+        _renderer.Dispose();
+        Raylib.UnloadRenderTexture(_canvas);
+    }
+}

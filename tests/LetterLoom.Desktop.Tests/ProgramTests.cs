@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace LetterLoom.Desktop.Tests;
+
+/// <summary>The built program on the command line, without a window.</summary>
+public class ProgramTests
+{
+    private static readonly string[] CatLevel =
+        ["--scene", "2", "--pref-string", "correctAnswer=CAT", "--pref-string", "guess=TCA", "--pref-int", "blocks=3"];
+
+    [Theory]
+    [InlineData("--frobnicate", "--frobnicate")]
+    [InlineData("--scene|7", "--scene 7")]
+    [InlineData("--content|/no/such/folder", "/no/such/folder")]
+    public void A_bad_option_exits_2_naming_it(string args, string named)
+    {
+        using var dir = new TempDir();
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, .. args.Split('|')]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(named, r.Stderr);
+        Assert.False(File.Exists(dir.File("prefs.json")), "a refused start must not write the store");
+    }
+
+    [Fact]
+    public void A_bad_option_shows_the_usage() =>
+        Assert.Contains("--pref-int K=V", GameProcess.Run(["--bogus"]).Stderr);
+
+    [Theory]
+    [InlineData("expect correctAnswer CAT", 0, "")]
+    [InlineData("expect correctAnswer DOG", 1, "line 6: expected correctAnswer = 'DOG', got 'CAT'")]
+    [InlineData("tap NoSuchButton", 2, "line 6: tap NoSuchButton")]
+    [InlineData("jump 3", 2, "line 6: unknown command 'jump'")]
+    public void A_headless_script_reports_through_its_exit_code(string lastLine, int exit, string stderr)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("key C", "key A", "key T", "key ENTER", "wait 0.2", lastLine, $"dump {dir.File("dump.json")}");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script, .. CatLevel]);
+        Assert.True(exit == r.ExitCode, $"exit {r.ExitCode}, wanted {exit}\n{r.Stderr}");
+        Assert.Contains(stderr, r.Stderr);
+        if (exit == 2) Assert.Contains($"ERROR: {script} line 6", r.Stderr);
+        if (exit == 2 && lastLine.StartsWith("jump")) return; // refused before the game started
+        // The store is saved at the end whatever the outcome, with the preferences given on the command line.
+        var saved = File.ReadAllText(dir.File("prefs.json"));
+        Assert.Contains("\"CAT\"", saved);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_window_is_skipped_and_said_so()
+    {
+        using var dir = new TempDir();
+        var shot = dir.File("shot.png");
+        var script = dir.Script($"screenshot {shot}", $"dump {dir.File("dump.json")}");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--script", script, "--content", GameProcess.Content, .. CatLevel]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.False(File.Exists(shot));
+        Assert.Contains("line 1: screenshot skipped", r.Stdout);
+        var dump = JsonDocument.Parse(File.ReadAllText(dir.File("dump.json"))).RootElement;
+        Assert.Equal(3, dump.GetProperty("blocks").GetInt32());
+    }
+
+    [Fact]
+    public void A_missing_script_file_exits_2_naming_it()
+    {
+        using var dir = new TempDir();
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--script", dir.File("nope.txt")]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("nope.txt", r.Stderr);
+    }
+}

@@ -1,0 +1,33 @@
+namespace LetterLoom.Desktop.Tests;
+
+/// <summary>The real Raylib window on a virtual display, looked at through its screenshots.</summary>
+public class WindowTests
+{
+    [WindowFact]
+    public void Screenshots_show_the_puzzle_and_follow_the_play()
+    {
+        using var dir = new TempDir();
+        string before = dir.File("shots/before.png"), after = dir.File("shots/after.png");
+        var script = dir.Script(
+            "wait 0.2", $"screenshot {before}",
+            "key C", "key A", "key T", "key ENTER", "wait 0.2",
+            $"screenshot {after}", $"dump {dir.File("dump.json")}");
+        var r = GameProcess.Run([
+            "--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script,
+            "--scene", "2", "--pref-string", "correctAnswer=CAT", "--pref-string", "guess=TCA", "--pref-int", "blocks=3",
+        ], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+
+        var a = Png.Read(before);
+        var b = Png.Read(after);
+        foreach (var png in new[] { a, b })
+        {
+            Assert.Equal((720, 1280), (png.Width, png.Height));
+            Assert.True(png.DistinctColours > 50, $"a screenshot has only {png.DistinctColours} colours");
+            Assert.All(png.Pixels, p => Assert.Equal(0xFFu, p & 0xFF)); // the canvas stays opaque
+        }
+        int changed = a.Pixels.Zip(b.Pixels).Count(p => p.First != p.Second);
+        Assert.True(changed > 1000, $"typing the word changed only {changed} pixels: screenshots are stale or keys are lost");
+        Assert.True(File.Exists(dir.File("dump.json")));
+    }
+}
