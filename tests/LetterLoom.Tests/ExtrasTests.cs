@@ -54,6 +54,10 @@ public class ExtrasTests
         Assert.True(popup.ActiveSelf);   // still fading out
         h.Advance(0.15);
         Assert.False(popup.ActiveSelf);
+        h.Tap("Extras");
+        h.Key(Key.Escape); // Escape closes it too
+        h.Advance(1.05);
+        Assert.False(popup.ActiveSelf);
         h.Key(Key.E);
         Assert.Equal("E", h.Engine.FindActiveByName("Enter").Single().Parent!
             .GetComponent<LetterLoom.Board.threeButtonAnimation>()!.txt_one);
