@@ -36,6 +36,7 @@ public sealed class Engine
     private readonly List<string> _sceneNames = new();
     private int? _pendingLoad;
     private bool _loading;
+    private bool _shutDown;
     private bool _dirty = true;
     private Scene? _building;
     private readonly List<Component> _awakeQueue = new();
@@ -194,7 +195,9 @@ public sealed class Engine
         foreach (var c in _frame)
         {
             if (!c.IsAlive || !c.Started || !c.IsActive) continue;
-            Guard(c.GetType().Name + " frame", c.Update);
+            // No message or delegate is built unless the frame hook fails: this runs for every component.
+            try { c.Update(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} frame: {e.GetType().Name}: {e.Message}"); }
         }
         Scheduler.RunDue();
         if (_pendingLoad != null) DoLoad();
@@ -314,6 +317,13 @@ public sealed class Engine
     /// <summary>Saves preferences; the host calls it when the game closes.</summary>
     public void Shutdown()
     {
+        // Closing the game ends the screen's life like leaving it: resets and mirrors run.
+        if (!_shutDown)
+        {
+            _shutDown = true;
+            if (ActiveScene != null) foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
+            foreach (var root in _persistentRoots.ToArray()) Destroy(root);
+        }
         Prefs.Save();
         Log.Flush();
     }
