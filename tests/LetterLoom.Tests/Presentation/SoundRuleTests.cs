@@ -49,6 +49,9 @@ public class SoundRuleTests
                 reveal.closePanel();
             },
             new[] { "click", "click", "click" }, g => Find<notEnoughCoinsController>(g).paenlContainer!.ActiveSelf),
+        ["shuffle"] = new(2, p => { p.SetString("correctAnswer", "CAT"); p.SetString("guess", "TCA"); p.SetInt("blocks", 3); },
+            g => { g.Key(Key.Space); g.Advance(1); },
+            new[] { "shuffle" }, g => string.Concat(g.Get("Puzzle/Layout 3/Tiles").Children.Select(t => t.GetComponent<Text>()!.text)).Order().SequenceEqual("ACT")),
         ["advert message"] = new(0, _ => { }, g => { var ads = Find<adsManager>(g); ads.showNotEnough(); ads.closeEnough(); g.Advance(1.1); },
             new[] { "click" }, g => !Find<adsManager>(g).panel!.ActiveSelf),
     };
