@@ -86,6 +86,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(tex, src, dst, new Vector2(r.W / 2, r.H / 2), rotationDegrees, C(tint));
     }
 
+    public void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint)
+    {
+        if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
+        if (Texture(sprite) is not Texture2D tex) return;
+        // Source is in the sprite's own pixels; the texture may differ in size.
+        float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
+        var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
+    }
+
     private Texture2D? Texture(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite.FullPath, out var t)) return t;

@@ -118,6 +118,21 @@ internal sealed class HouseAdvertPlayer : Component
     protected internal override void Update()
     {
         if (_ended) return;
+        ShowResult? result;
+        try { result = Tick(); }
+        catch (Exception e)
+        {
+            // A clip that breaks mid-play still answers, once, as a failed advert.
+            Engine.Log.Error($"House advert stopped: {e.GetType().Name}: {e.Message}");
+            result = ShowResult.Failed;
+        }
+        if (result is ShowResult r) End(r);
+    }
+
+    /// <summary>Advances the clip; the result once it has ended.</summary>
+    private ShowResult? Tick()
+    {
+        if (!_img.IsAlive) throw new InvalidOperationException("the clip's picture is gone");
         _t += Engine.DeltaTime;
         int left = (int)MathF.Ceiling(HouseAdvertService.ClipSeconds - _t);
         _count.text = Math.Max(left, 0).ToString();
@@ -125,8 +140,9 @@ internal sealed class HouseAdvertPlayer : Component
         _img.sprite = _frames[frame];
         gameObject.GetChild(0).Scale = 1f + 0.03f * MathF.Sin(_t * 2.2f);
         if (_t >= HouseAdvertService.SkipAfter) _skip.SetActive(true);
-        if (_outcome == AdOutcome.Skipped && _t >= HouseAdvertService.SkipAfter) End(ShowResult.Skipped);
-        else if (_t >= HouseAdvertService.ClipSeconds) End(ShowResult.Finished);
+        if (_outcome == AdOutcome.Skipped && _t >= HouseAdvertService.SkipAfter) return ShowResult.Skipped;
+        if (_t >= HouseAdvertService.ClipSeconds) return ShowResult.Finished;
+        return null;
     }
 
     private void End(ShowResult r)

@@ -120,6 +120,12 @@ public static class TapTargets
                 return null;
             }
             var buttons = found.Where(o => o.GetComponent<Button>() != null).ToList();
+            // A player sees only the buttons not covered by a pop-up: those decide.
+            if (buttons.Count > 1)
+            {
+                var onTop = buttons.Where(IsOnTop).ToList();
+                if (onTop.Count == 1) buttons = onTop;
+            }
             if (buttons.Count > 1)
             {
                 error = $"'{pathOrName}' is ambiguous: {string.Join(", ", buttons.Select(b => b.Path))}";
@@ -147,5 +153,11 @@ public static class TapTargets
             return null;
         }
         return target;
+
+        bool IsOnTop(SceneObject o)
+        {
+            var rect = o.WorldRect;
+            return PointerRouter.HitTest(engine, rect.CenterX, rect.CenterY, out _)?.gameObject == o;
+        }
     }
 }

@@ -3,7 +3,7 @@ namespace LetterLoom.Desktop.Tests;
 /// <summary>The real Raylib window on a virtual display, looked at through its screenshots.</summary>
 public class WindowTests
 {
-    [Fact]
+    [WindowFact]
     public void Screenshots_show_the_puzzle_and_follow_the_play()
     {
         using var dir = new TempDir();

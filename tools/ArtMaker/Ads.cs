@@ -200,7 +200,7 @@ internal sealed class Ads(string fontDir, Dictionary<string, SKBitmap> backgroun
             for (int k = 0; k < row[r]; k++)
                 Icons.DrawAt(c, "coin", W / 2f - row[r] * 55 + k * 110, 720 - r * 78, 110);
         Icons.DrawAt(c, "bulb", 40, 880, 140, -10);
-        Text(c, "Stuck? Reveal a letter", 420, 970, 50, SKColors.White, Hex("#B0501A"), 8, maxWidth: 440);
+        Text(c, "Stuck? Reveal the word", 420, 970, 50, SKColors.White, Hex("#B0501A"), 8, maxWidth: 440);
         Text(c, "Spend coins on hints", W / 2f, 1090, 54, Hex("#FFF6E0"), Hex("#B0501A"), 8);
         Brand(c);
     }

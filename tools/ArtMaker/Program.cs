@@ -9,6 +9,7 @@ var backgrounds = Backgrounds.MakeAll(Path.Combine(content, "backgrounds"));
 Panels.MakeAll(Path.Combine(content, "backgrounds"));
 Icons.MakeAll(Path.Combine(content, "ui"));
 ButtonSprites.MakeAll(Path.Combine(content, "ui"));
+Dots.MakeAll(Path.Combine(content, "ui"));
 new Ads(Path.Combine(content, "fonts"), backgrounds).MakeAll(Path.Combine(content, "ads"));
 foreach (var bmp in backgrounds.Values) bmp.Dispose();
 

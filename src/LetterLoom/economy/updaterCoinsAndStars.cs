@@ -1,12 +1,31 @@
+using System.Globalization;
 using LetterLoom.Platform;
 using LetterLoom.State;
 
 namespace LetterLoom.Economy;
 
-/// <summary>The coin and star counters. (Being built.)</summary>
+/// <summary>The coin and star counters of the top bar, refreshed every frame from the store.</summary>
 public partial class updaterCoinsAndStars : Component
 {
+    public Text? txtStar;
+    public Text? txtCoin;
+
+    /// <summary>The counters that started last; the shop reaches the mirror through it, even after its screen is gone.</summary>
     public static updaterCoinsAndStars? Instance;
+
+    protected override void Start()
+    {
+        Instance = this;
+        loadStarsAndCoins();
+    }
+
+    protected override void Update()
+    {
+        if (txtStar != null) txtStar.text = Prefs.GetInt(Keys.Stars, 0).ToString(CultureInfo.InvariantCulture);
+        if (txtCoin != null) txtCoin.text = Prefs.GetInt(Keys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy() => loadStarsAndCoins();
 
     /// <summary>Mirrors both balances: save stars, save coins, then read back stars, then coins.</summary>
     public void loadStarsAndCoins()

@@ -14,6 +14,14 @@ public sealed class LevelMapParts(SceneContext ctx)
     public LevelMap.loadLevel? Map;
     /// <summary>The panel of the "coins are short" prompt; the shop section adds its buttons there.</summary>
     public SceneObject? ShopPromptPanel;
+    /// <summary>Starts the chosen level; the level buttons call it.</summary>
+    public LevelFlow.levelInfoController? Info;
+    /// <summary>The category pager with its scrollbar and dots.</summary>
+    public LevelMap.chooseCategry? Pager;
+    /// <summary>Each category's page card (grid viewport), by category name; lock blocks go inside.</summary>
+    public Dictionary<string, SceneObject> PageCards = new();
+    /// <summary>The "coins are short" prompt as a whole (veil and panel); its animator takes "openShop".</summary>
+    public SceneObject? ShopPrompt;
 }
 
 /// <summary>Build index 1: one page of level buttons per category.</summary>

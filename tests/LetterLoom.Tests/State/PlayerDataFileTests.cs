@@ -5,14 +5,14 @@ namespace LetterLoom.Tests.State;
 
 public class PlayerDataFileTests
 {
-    /// <summary>A title screen with one loader added by the test.</summary>
+    /// <summary>A bare scene holding only a loader, so nothing else writes to the file.</summary>
     private static (HeadlessHost Host, playerDataLoader Loader) Open(string? fileText = null)
     {
-        var host = TestGame.Create();
+        playerDataLoader? loader = null;
+        var host = new HeadlessHost(e => e.RegisterScene("Bare", ctx => loader = ctx.Create("PlayerData").Add<playerDataLoader>()), TestGame.ContentDir);
         if (fileText != null) File.WriteAllText(Path.Combine(host.DataDir, "tmp.dat"), fileText);
         host.Load(0);
-        var loader = host.Engine.Create("TestLoader").Add<playerDataLoader>();
-        return (host, loader);
+        return (host, loader!);
     }
 
     [Fact]

@@ -1,0 +1,106 @@
+using System.Text;
+using LetterLoom.Platform;
+using LetterLoom.State;
+
+namespace LetterLoom.LevelFlow;
+
+/// <summary>Builds the categories' word lists once, and starts the level a map button asks for.</summary>
+public class levelInfoController : Component
+{
+    public int levelCount;
+    public List<int> index = new();
+    public int tmp;
+
+    protected override void Start()
+    {
+        foreach (var category in Categories.WordLists)
+        {
+            var key = Keys.ToBeGuess(category);
+            if (Prefs.GetString(key, "") != "") continue;
+            // A missing list leaves this and the later keys empty, so the next visit tries again.
+            if (!initTobeGuess(category, key)) return;
+        }
+    }
+
+    /// <summary>Turns a word-list resource into the stored level sequence: 3-letter words first, up to 6.</summary>
+    private bool initTobeGuess(string filename, string prefsName)
+    {
+        var text = Engine.Resources.LoadText(filename);
+        if (text == null)
+        {
+            Log.Error($"Word list '{filename}' is missing: no {filename}.txt in {Engine.Resources.Root}; {prefsName} is not built");
+            return false;
+        }
+
+        var buckets = new List<string>[4];
+        for (int b = 0; b < 4; b++) buckets[b] = new List<string>();
+        foreach (var line in text.Split('\n'))
+        {
+            var word = line.Trim();
+            if (word.Length is >= 3 and <= 6) buckets[word.Length - 3].Add(word);
+        }
+
+        // The land page keeps only a handful of the short words.
+        bool random = filename == "RANDOM";
+        int take3 = random ? Math.Min(6, buckets[0].Count) : buckets[0].Count;
+        int take4 = random ? Math.Min(7, buckets[1].Count) : buckets[1].Count;
+
+        var sb = new StringBuilder();
+        int count = 0;
+        void Append(List<string> bucket, int n)
+        {
+            for (int i = 0; i < n; i++) { sb.Append(bucket[i]).Append('\n'); count++; }
+        }
+        Append(buckets[0], take3);
+        Append(buckets[1], take4);
+        Append(buckets[2], buckets[2].Count);
+        Append(buckets[3], buckets[3].Count);
+
+        var list = sb.ToString();
+        Log.Line(prefsName + " " + count + " " + list);
+        Prefs.SetString(prefsName, list);
+        return true;
+    }
+
+    public void setLevel(int levelCount) => this.levelCount = levelCount;
+
+    public void setCategory(string name)
+    {
+        Prefs.SetString(Keys.Category, name);
+        var category = Prefs.GetString(Keys.Category);
+        Prefs.SetInt(Keys.Level(category), levelCount);
+        if (category == Categories.Logos)
+        {
+            Prefs.SetString(Keys.CorrectAnswer, "");
+            return;
+        }
+
+        var entries = Prefs.GetString(Keys.ToBeGuess(category), "").Split('\n');
+        int level = Prefs.GetInt(Keys.Level(category), 0);
+        Prefs.SetString(Keys.IsLast(category), level == entries.Length ? "yes" : "no");
+        if (level < 1 || level > entries.Length)
+        {
+            Log.Error($"Level {level} of {category} has no word: its list holds levels 1 to {entries.Length}");
+            return;
+        }
+        var answer = entries[level - 1].Trim();
+        Prefs.SetString(Keys.CorrectAnswer, answer);
+        randomWord(answer);
+    }
+
+    /// <summary>Deals the word's letters in a random order into "guess", each position once.</summary>
+    private void randomWord(string word)
+    {
+        index.Clear();
+        int n = word.Length;
+        for (int k = 0; k < n; k++)
+        {
+            do tmp = Engine.Random.Range(0, n);
+            while (index.Contains(tmp));
+            index.Add(tmp);
+        }
+        var sb = new StringBuilder(n);
+        foreach (var i in index) sb.Append(word[i]);
+        Prefs.SetString(Keys.Guess, sb.ToString());
+    }
+}

@@ -1,0 +1,24 @@
+using LetterLoom.LevelMap;
+using LetterLoom.Platform;
+using LetterLoom.Presentation;
+
+namespace LetterLoom.Scenes;
+
+public static partial class LevelMapScene
+{
+    static partial void BuildNavigation(LevelMapParts p)
+    {
+        var ctx = p.Ctx;
+        var back = Ui.IconButton(ctx, "Back", p.TopBar, 20, 20, 80, "back");
+        back.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
+        var controller = back.gameObject.Add<backController>();
+        back.OnClick("back", controller.back);
+
+        var keys = p.Root.GetComponent<mapKeys>();
+        if (keys != null)
+        {
+            keys.back = controller;
+            keys.popups = p.Popups;
+        }
+    }
+}
