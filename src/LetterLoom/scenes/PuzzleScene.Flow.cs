@@ -1,6 +1,7 @@
 using LetterLoom.Board;
 using LetterLoom.LevelFlow;
 using LetterLoom.Platform;
+using LetterLoom.Presentation;
 
 namespace LetterLoom.Scenes;
 
@@ -92,7 +93,9 @@ public static partial class PuzzleScene
         var resume = Ui.Button(ctx, "Resume", panel, 70, 120, w - 140, 92, "RESUME", Ui.Green, 42);
         resume.OnClick("pause.closeAnimation", pause.closeAnimation);
         var toMap = Ui.Button(ctx, "PauseToMap", panel, 70, 232, w - 140, 92, "LEVEL MAP", Ui.Blue, 42);
-        toMap.OnClick("pause.toMap", () => ctx.Engine.LoadScene(GameSetup.LevelMap));
+        toMap.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
+        var toMapBack = toMap.gameObject.Add<backController>();
+        toMap.OnClick("back", toMapBack.back);
         // Rows below y 350 of the panel are left for the settings.
 
         pause.menu = panel;
