@@ -130,6 +130,15 @@ public sealed class SceneObject
         Engine.MarkDirty();
     }
 
+    /// <summary>Moves this object to the end of its parent's children, so it draws above its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent == null) return;
+        Parent.ChildList.Remove(this);
+        Parent.ChildList.Add(this);
+        Engine.MarkDirty();
+    }
+
     /// <summary>Top-left of the layout rectangle in canvas units, offsets and parents included.</summary>
     public (float X, float Y) WorldPosition
     {

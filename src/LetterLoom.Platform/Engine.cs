@@ -36,6 +36,7 @@ public sealed class Engine
     private readonly List<string> _sceneNames = new();
     private int? _pendingLoad;
     private bool _loading;
+    private bool _shutDown;
     private bool _dirty = true;
     private Scene? _building;
     private readonly List<Component> _awakeQueue = new();
@@ -314,6 +315,13 @@ public sealed class Engine
     /// <summary>Saves preferences; the host calls it when the game closes.</summary>
     public void Shutdown()
     {
+        // Closing the game ends the screen's life like leaving it: resets and mirrors run.
+        if (!_shutDown)
+        {
+            _shutDown = true;
+            if (ActiveScene != null) foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
+            foreach (var root in _persistentRoots.ToArray()) Destroy(root);
+        }
         Prefs.Save();
         Log.Flush();
     }

@@ -32,7 +32,8 @@ public class NavigationTests
         var tiles = g.Get("Puzzle/Layout 3/Tiles");
         Assert.Equal(guess, string.Concat(tiles.Children.Select(t => t.GetComponent<Text>()!.text)));
 
-        var file = File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"));
+        // The counters add their balances too; the map's lines keep their own order.
+        var file = MapLines(File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat")));
         Assert.Equal(new[]
         {
             "category,", "HOUSElevelsReach,1", "SEASCAPElevelsReach,1", "RANDOMlevelsReach,1", "unlockLand,0",
@@ -44,7 +45,7 @@ public class NavigationTests
         Assert.Equal(1, g.Engine.ActiveSceneIndex);
         Assert.Contains(g.Audio.Played, s => s.Clip == "click");
         // Back on the map, "category" now comes back from the file as the one just played.
-        Assert.Equal("category,HOUSE", File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"))[0]);
+        Assert.Equal("category,HOUSE", MapLines(File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat")))[0]);
     }
 
     [Fact]
@@ -64,8 +65,12 @@ public class NavigationTests
         Assert.Equal(first, root.GetProperty("correctAnswer").GetString());
         Assert.Equal(first.Order(), root.GetProperty("guess").GetString()!.Order());
         Assert.Equal(95, root.GetProperty("HOUSEtoBeGuess").GetString()!.TrimEnd('\n').Split('\n').Length);
-        Assert.Equal(9, File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat")).Length);
+        Assert.Equal(9, MapLines(File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"))).Length);
     }
+
+    /// <summary>The player data lines the level map writes, in file order.</summary>
+    internal static string[] MapLines(string[] lines) =>
+        lines.Where(l => l.StartsWith("category,") || l.Contains("levelsReach,") || l.StartsWith("unlock")).ToArray();
 
     [Fact]
     public void Escape_goes_back_one_screen_and_a_back_on_the_title_only_logs()

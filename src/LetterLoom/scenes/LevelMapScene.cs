@@ -40,6 +40,8 @@ public static partial class LevelMapScene
         BuildUnlocking(p);
         BuildEconomy(p);
         BuildPresentation(p);
+        // Pop-ups stay above whatever the sections added to the screen.
+        p.Popups.SetAsLastSibling();
     }
 
     static partial void BuildMap(LevelMapParts p);

@@ -60,6 +60,7 @@ public static partial class PuzzleScene
             // Flies up to the coin counter.
             Parameter = "addCoins", OnTrue = new Pose(OffsetX: -150, OffsetY: -1040, Scale: 0.6f, Alpha: 0.2f), Duration = 0.9f, Ease = Ease.InOutCubic,
         });
+        coins.Add<coinPillLook>();
         coins.SetActive(false);
 
         var enabledSprite = res.LoadSprite("ui/button_enabled");
@@ -245,5 +246,21 @@ public sealed class readyLetterLook : Component
         bool show = _text.text.Length > 0;
         _image.Fill = show ? Ui.Gold : null;
         _image.ShadowColor = show ? Ui.TileShadow : null;
+    }
+}
+
+/// <summary>The coin pill only shows on the furthest open level, where extra words pay.</summary>
+public sealed class coinPillLook : Component
+{
+    private Image _image = null!;
+
+    protected override void Awake() => _image = GetComponent<Image>()!;
+
+    protected override void Update()
+    {
+        var category = Prefs.GetString(Keys.Category);
+        bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        _image.Fill = pays ? Ui.DarkGlass : null;
+        foreach (var child in gameObject.Children) child.SetActive(pays);
     }
 }

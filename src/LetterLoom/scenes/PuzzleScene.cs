@@ -20,6 +20,8 @@ public static partial class PuzzleScene
         BuildFlowPopups(p);
         BuildEconomy(p);
         BuildPresentation(p);
+        // Pop-ups stay above whatever the sections added to the screen.
+        p.Popups.SetAsLastSibling();
     }
 
     static partial void BuildBoard(PuzzleParts p);

@@ -28,6 +28,8 @@ public static partial class TitleScene
         BuildNavigation(p);
         BuildEconomy(p);
         BuildPresentation(p);
+        // Pop-ups stay above whatever the sections added to the screen.
+        p.Popups.SetAsLastSibling();
     }
 
     private static void BuildMain(TitleParts p)
