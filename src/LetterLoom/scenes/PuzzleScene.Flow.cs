@@ -109,13 +109,16 @@ public static partial class PuzzleScene
         var res = ctx.Engine.Resources;
         var root = Ui.Panel(ctx, "Banner", p.Popups, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight, Ui.Veil, 0, blocks: true);
 
+        // Every flake system draws the same random sequence, so each colour gets its own pace and lane.
         var confetti = new List<ParticleSystem>();
-        foreach (var tint in new[] { Ui.Gold, Ui.Accent, Ui.Green, Ui.Blue, Rgba.White })
+        var tints = new[] { Ui.Gold, Ui.Accent, Ui.Green, Ui.Blue, Rgba.White };
+        for (int i = 0; i < tints.Length; i++)
         {
-            confetti.Add(ctx.Create("Confetti", root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight).Add<ParticleSystem>(s =>
+            int k = i;
+            confetti.Add(ctx.Create("Confetti", root, -60 + k * 29, 0, Engine.CanvasWidth + 60, Engine.CanvasHeight).Add<ParticleSystem>(s =>
             {
-                s.Tint = tint; s.duration = 2.2f; s.EmitRate = 14; s.MinSize = 9; s.MaxSize = 20;
-                s.FallSpeed = 260; s.Drift = 120; s.Lifetime = 6;
+                s.Tint = tints[k]; s.duration = 2.4f; s.EmitRate = 9 + 2 * k; s.MinSize = 10; s.MaxSize = 20;
+                s.FallSpeed = 210 + 40 * k; s.Drift = 90 + 20 * k; s.Lifetime = 6;
             }));
         }
 
@@ -135,11 +138,12 @@ public static partial class PuzzleScene
         // Ribbon across the top: LEVEL (n) COMPLETE!
         var ribbon = Ui.Panel(ctx, "Ribbon", card, -24, -34, cw + 48, 104, Ui.Accent, 30);
         ribbon.GetComponent<Image>()!.ShadowColor = new Rgba(120, 50, 10, 110);
-        Ui.Label(ctx, "Word", ribbon, 10, 0, 262, 104, "LEVEL", 46, Rgba.White, TextAlign.Right, shadow: true);
-        var badge = Ui.Panel(ctx, "Badge", ribbon, 282, 10, 84, 84, Ui.Gold, 42);
+        // "COMPLETE!" is about twice as wide as "LEVEL": the badge sits left of centre to balance them.
+        Ui.Label(ctx, "Word", ribbon, 10, 0, 222, 104, "LEVEL", 46, Rgba.White, TextAlign.Right, shadow: true);
+        var badge = Ui.Panel(ctx, "Badge", ribbon, 242, 10, 84, 84, Ui.Gold, 42);
         badge.GetComponent<Image>()!.Border = Rgba.White;
         var number = Ui.Label(ctx, "Level", badge, 0, 0, 84, 84, "", 40, Ui.Ink);
-        Ui.Label(ctx, "Done", ribbon, 378, 0, 262, 104, "COMPLETE!", 46, Rgba.White, TextAlign.Left, shadow: true);
+        Ui.Label(ctx, "Done", ribbon, 338, 0, 300, 104, "COMPLETE!", 46, Rgba.White, TextAlign.Left, shadow: true);
 
         // Three stars, the middle one raised; lit by the stars the solve earns.
         var stars = new List<Image>();
