@@ -195,7 +195,9 @@ public sealed class Engine
         foreach (var c in _frame)
         {
             if (!c.IsAlive || !c.Started || !c.IsActive) continue;
-            Guard(c.GetType().Name + " frame", c.Update);
+            // No message or delegate is built unless the frame hook fails: this runs for every component.
+            try { c.Update(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} frame: {e.GetType().Name}: {e.Message}"); }
         }
         Scheduler.RunDue();
         if (_pendingLoad != null) DoLoad();

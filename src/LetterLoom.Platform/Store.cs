@@ -43,9 +43,13 @@ public sealed class PreferenceStore
         if (_changed) Save();
     }
 
+    /// <summary>How many times the store was written, for tests.</summary>
+    public int SaveCount { get; private set; }
+
     public void Save()
     {
         _changed = false;
+        SaveCount++;
         try
         {
             using var ms = new MemoryStream();

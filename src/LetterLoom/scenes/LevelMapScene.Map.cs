@@ -146,7 +146,8 @@ public static partial class LevelMapScene
         o.Add<Animator>().AddClip(new AnimClip
         {
             Parameter = "isCurrentLevel",
-            WhileTrue = new Wobble(AmplitudeScale: 0.06f, Frequency: 1.1f),
+            // Pulses for a few seconds, then rests so a still map costs nothing.
+            WhileTrue = new Wobble(AmplitudeScale: 0.06f, Frequency: 1.1f, FadeAfter: 4f),
             OnChange = (_, on) => image.Border = on ? Ui.Gold : null,
         });
         button.OnClick("setLevel", () => info.setLevel(level))
