@@ -1,10 +1,205 @@
+using LetterLoom.LevelMap;
 using LetterLoom.Platform;
+using LetterLoom.Presentation;
+using LetterLoom.State;
 
 namespace LetterLoom.LevelFlow;
 
-/// <summary>The level-complete banner and rewards. (Being built.)</summary>
+/// <summary>
+/// The level-complete banner: shows the answer, time, stars and coins of a solved level, pays them on
+/// the frontier level when the player continues, and moves on to the next level or back to the map.
+/// </summary>
 public partial class levelCompleteController : Component
 {
+    public const int CoinsPerLevel = 15;
+    public const string StarsEarned = "starsEarned", CoinsEarned = "coinsEarned";
+    public const float BannerDelay = 1f, WordSoundDelay = 1f, PayDelay = 1.4f, NextLevelDelay = 1.2f;
+
+    public SceneObject panel = null!;
+    public SceneObject menuContainer = null!;
+    public SceneObject banner = null!;
+    public Text txtTime = null!;
+    public Text txtStars = null!;
+    public Text txtCoins = null!;
+    public Text correctAnswer = null!;
+    public SceneObject star = null!;
+    public SceneObject coin = null!;
+    public AudioClip? btnClick;
+    public AudioClip? collectCoins;
+    public AudioClip? wordBump;
+    public AudioClip? success;
+    public bool isLoaded;
+    public List<int> index = new();
+    public int tmp;
+
+    /// <summary>Stars for a solving time in whole seconds.</summary>
+    public static int StarsFor(int seconds) => seconds <= 90 ? 3 : seconds < 180 ? 2 : 1;
+
+    /// <summary>Minutes, " : ", seconds, without leading zeros.</summary>
+    public static string TimeText(int seconds) => seconds / 60 + " : " + seconds % 60;
+
+    private string Category => Prefs.GetString(Keys.Category);
+
+    private bool OnFrontier
+    {
+        get
+        {
+            var category = Category;
+            return Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        }
+    }
+
+    protected override void Update()
+    {
+        if (OnFrontier)
+        {
+            setUp();
+            return;
+        }
+        txtStars.text = "0";
+        txtTime.text = "0.0";
+        txtCoins.text = "0";
+        correctAnswer.text = Prefs.GetString(Keys.CorrectAnswer);
+    }
+
+    private void setUp()
+    {
+        int t = Prefs.GetInt(Keys.TimeEllapsed);
+        int stars = StarsFor(t);
+        txtStars.text = "+ " + stars;
+        txtCoins.text = "+ " + CoinsPerLevel;
+        txtTime.text = TimeText(t);
+        Prefs.SetInt(StarsEarned, stars);
+        Prefs.SetInt(CoinsEarned, CoinsPerLevel);
+        correctAnswer.text = Prefs.GetString(Keys.CorrectAnswer);
+    }
+
     /// <summary>Shows the banner when the level is solved; invoked after every submission.</summary>
-    public void check() { }
+    public void check()
+    {
+        if (!isLoaded && Prefs.GetString(Keys.Status) == "true")
+            Invoke(nameof(bannerAnimation), BannerDelay);
+    }
+
+    private void bannerAnimation()
+    {
+        Sfx.Play(this, success);
+        panel.SetActive(true);
+        banner.GetComponent<Animator>()?.SetBool("isBanner", true);
+        menuContainer.SetActive(true);
+        showCorrect();
+    }
+
+    private void showCorrect()
+    {
+        correctAnswer.gameObject.GetComponent<Animator>()?.SetBool("showCorrect", true);
+        Invoke(nameof(playWordSound), WordSoundDelay);
+    }
+
+    private void playWordSound()
+    {
+        Sfx.Play(this, wordBump);
+        isLoaded = true;
+    }
+
+    /// <summary>The banner's continue tap.</summary>
+    public void back()
+    {
+        if (!OnFrontier)
+        {
+            backScene();
+            return;
+        }
+        coin.GetComponent<Animator>()?.SetBool("addCoins", true);
+        star.GetComponent<Animator>()?.SetBool("addStars", true);
+        Invoke(nameof(updateCoinsAndStars), PayDelay);
+    }
+
+    private void updateCoinsAndStars()
+    {
+        if (Sfx.Play(this, collectCoins) && collectCoins != null) Log.Line(collectCoins.Name);
+        Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars) + Prefs.GetInt(StarsEarned));
+        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins) + Prefs.GetInt(CoinsEarned));
+        backScene();
+    }
+
+    private void backScene()
+    {
+        var category = Category;
+        if (OnFrontier)
+        {
+            int entries = WordList(category).Length;
+            int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
+            if (reach < entries) Prefs.SetInt(Keys.LevelsReach(category), reach + 1);
+        }
+        ClearPending();
+        if (Prefs.GetString(Keys.IsLast(category)) == "yes")
+        {
+            Engine.LoadScene(Engine.ActiveSceneIndex - 1);
+            return;
+        }
+        Invoke(nameof(setCategory), NextLevelDelay);
+    }
+
+    /// <summary>Moves on to the next level and reloads the puzzle screen.</summary>
+    public void setCategory()
+    {
+        panel.SetActive(false);
+        var category = Category;
+        int next = Prefs.GetInt(Keys.Level(category)) + 1;
+        var list = WordList(category);
+        // After the list's last word there is no level to build: back to the map instead.
+        if (next - 1 >= list.Length || list[next - 1].Trim().Length == 0)
+        {
+            Log.Line($"{category} has no level {next}: back to the level map");
+            Engine.LoadScene(Engine.ActiveSceneIndex - 1);
+            return;
+        }
+        Prefs.SetInt(Keys.Level(category), next);
+        if (category != Categories.Logos)
+        {
+            var word = list[next - 1].Trim();
+            Prefs.SetString(Keys.CorrectAnswer, word);
+            randomWord(word);
+        }
+        Engine.LoadScene(Engine.ActiveSceneIndex);
+    }
+
+    protected override void OnDestroy()
+    {
+        ClearPending();
+        var key = Keys.LevelsReach(Category);
+        var map = loadLevel.Instance;
+        if (map == null || map.Engine != Engine)
+        {
+            // The map copies the store's value into the file when it next opens; nothing is lost.
+            Log.Line($"'{key}' not copied to the player data file: no level map has been opened in this run");
+            return;
+        }
+        map.loadLevelsReach(key);
+    }
+
+    private void ClearPending()
+    {
+        Prefs.SetInt(StarsEarned, 0);
+        Prefs.SetInt(CoinsEarned, 0);
+        Prefs.SetString(Keys.Status, "wrong");
+    }
+
+    private string[] WordList(string category) => Prefs.GetString(Keys.ToBeGuess(category)).Split('\n');
+
+    private void randomWord(string word)
+    {
+        index.Clear();
+        int n = word.Length;
+        for (int i = 0; i < n; i++)
+        {
+            tmp = Engine.Random.Range(0, n);
+            while (index.Contains(tmp)) tmp = Engine.Random.Range(0, n);
+            index.Add(tmp);
+        }
+        var scrambled = "";
+        foreach (var k in index) scrambled += word[k];
+        Prefs.SetString(Keys.Guess, scrambled);
+    }
 }

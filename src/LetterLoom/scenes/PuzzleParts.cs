@@ -39,4 +39,9 @@ public sealed class PuzzleParts(SceneContext ctx)
 
     // Presentation section
     public ParticleSystem? Snow;
+
+    /// <summary>Holds the flow's controllers (layout loader, timer, pause, completion).</summary>
+    public SceneObject? FlowRoot;
+    /// <summary>The pause menu's controller; its panel is PauseMenuPanel.</summary>
+    public LevelFlow.menuShowCloseAnimation? PauseMenu;
 }

@@ -175,9 +175,8 @@ public static partial class PuzzleScene
         board.txtToFill = slotTexts;
         audio.clip = board.blockClick;
 
-        // Until the layout loader picks the board, the one matching "blocks" is shown.
-        int blocks = ctx.Engine.Prefs.GetInt(Keys.Blocks, 3);
-        layout.SetActive(n == (blocks is >= 3 and <= 6 ? blocks : 3));
+        // The layout loader switches on the one the answer needs.
+        layout.SetActive(false);
         return layout;
     }
 }

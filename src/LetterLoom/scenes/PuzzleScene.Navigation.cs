@@ -26,7 +26,7 @@ public sealed class puzzleBackKey : Component
     {
         var input = Engine.Input;
         if (input.KeysPressed.Count == 0 || !input.IsKeyPressed(Key.Escape)) return;
-        if (parts.PauseMenuPanel is { ActiveSelf: true }) return;
+        if (parts.PauseMenuPanel is { ActiveInHierarchy: true }) return;
         foreach (var c in parts.Popups.Children) if (c.ActiveSelf) return;
         back.back();
     }
