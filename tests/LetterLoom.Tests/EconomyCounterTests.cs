@@ -49,7 +49,8 @@ public class EconomyCounterTests
             File.WriteAllLines(dir + "/tmp.dat", new[] { "stars,40", "coins,900" });
             using var g = TestGame.Start(0, p => p.SetInt("stars", 7), dataDir: dir);
             g.Frame();
-            Assert.Equal(new[] { "stars,7", "coins,0" }, File.ReadAllLines(dir + "/tmp.dat"));
+            // The settings mirror their own lines after these; the balances keep their place.
+            Assert.Equal(new[] { "stars,7", "coins,0" }, File.ReadAllLines(dir + "/tmp.dat").Take(2));
             Assert.Equal(0, g.Prefs.GetInt("coins", -1));
             Assert.Equal("0", Pill(g, "Title/TopBar/Coins"));
         }
