@@ -14,7 +14,7 @@ public static partial class PuzzleScene
         3 => (120, 22, 120, 22),
         4 => (116, 18, 116, 18),
         5 => (106, 14, 106, 14),
-        _ => (98, 12, 86, 10),
+        _ => (98, 12, 76, 8),
     };
 
     static partial void BuildBoard(PuzzleParts p)
@@ -29,6 +29,12 @@ public static partial class PuzzleScene
         p.LogoContainer = frame.Add<Image>(i => { i.Fill = Ui.Glass; i.Radius = 40; i.ShadowColor = new Rgba(0, 0, 0, 60); });
         p.LogoImage = ctx.Create("Logo", frame, 30, 25, 260, 260).Add<Image>(i => i.PreserveAspect = true);
 
+        // Word levels have no picture: a card says what to look for.
+        var card = Ui.Panel(ctx, "WordCard", p.Root, 110, 320, 500, 170, Ui.DarkGlass, 40);
+        var cardTitle = Ui.Label(ctx, "Title", card, 0, 24, 500, 64, "Find the word", 50, Rgba.White, shadow: true);
+        var cardHint = Ui.Label(ctx, "Hint", card, 0, 96, 500, 48, "", 32, Ui.Gold);
+        card.Add<wordCard>(w => w.hint = cardHint);
+
         var extra = ctx.Create("ExtraWord", p.Root, 60, 575, 600, 64);
         p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Shadow = Ui.TextShadow; });
         extra.Add<Animator>()
@@ -36,8 +42,8 @@ public static partial class PuzzleScene
             .AddClip(new AnimClip { Parameter = "isFound", WhileTrue = new Wobble(AmplitudeX: 10, Frequency: 6, FadeAfter: 0.8f) });
 
         // Ready-made letters of long logo names stand at both ends of the slot row.
-        p.FirstLetter = ReadyLetter(ctx, p.Root, "FirstLetter", 6);
-        p.LastLetter = ReadyLetter(ctx, p.Root, "LastLetter", 636);
+        p.FirstLetter = ReadyLetter(ctx, p.Root, "FirstLetter", 22);
+        p.LastLetter = ReadyLetter(ctx, p.Root, "LastLetter", 626);
 
         var bar = Ui.Panel(ctx, "Progress", p.Root, 150, 1115, 420, 30, Ui.DarkGlass, 15);
         p.LvlSlider = ctx.Create("Bar", bar, 4, 4, 412, 22).Add<Slider>(s =>
@@ -77,9 +83,9 @@ public static partial class PuzzleScene
 
     private static Text ReadyLetter(SceneContext ctx, SceneObject parent, string name, float x)
     {
-        var o = ctx.Create(name, parent, x, SlotRowY + 10, 78, 86);
+        var o = ctx.Create(name, parent, x, SlotRowY + 17, 72, 76);
         o.Add<Image>(i => { i.Fill = Ui.Gold; i.Radius = 20; i.ShadowColor = Ui.TileShadow; });
-        var t = o.Add<Text>(t => { t.Size = 50; t.color = Ui.Ink; });
+        var t = o.Add<Text>(t => { t.Size = 44; t.color = Ui.Ink; });
         o.Add<readyLetterLook>();
         return t;
     }
@@ -262,5 +268,20 @@ public sealed class coinPillLook : Component
         bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
         _image.Fill = pays ? Ui.DarkGlass : null;
         foreach (var child in gameObject.Children) child.SetActive(pays);
+    }
+}
+
+/// <summary>The card above the board on word levels: the answer's length and what extra words are worth.</summary>
+public sealed class wordCard : Component
+{
+    public Text hint = null!;
+
+    protected override void Start()
+    {
+        var category = Prefs.GetString(Keys.Category);
+        if (category == Categories.Logos) { gameObject.SetActive(false); return; }
+        int n = Prefs.GetString(Keys.CorrectAnswer).Trim().Length;
+        bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        hint.text = (n > 0 ? $"{n} letters" : "") + (pays ? "  -  extra words +3" : "");
     }
 }

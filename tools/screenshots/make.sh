@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# Plays short scripts in a real window (virtual display) and writes the docs' screenshots.
+# Usage: tools/screenshots/make.sh [out-dir]   (default docs/screenshots)
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+out=$(realpath -m "${1:-$root/docs/screenshots}")
+mkdir -p "$out"
+dotnet build -c Release "$root/src/LetterLoom.Desktop" -v q -nologo >/dev/null
+exe="$root/src/LetterLoom.Desktop/bin/Release/net10.0/LetterLoom.Desktop.dll"
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+
+run() { # name, script text, extra options...
+  local name=$1 script=$2; shift 2
+  printf '%s\n' "$script" > "$tmp/$name.txt"
+  rm -rf "$tmp/data-$name"
+  xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$exe" --data-dir "$tmp/data-$name" --seed 4 --script "$tmp/$name.txt" "$@" \
+    > "$tmp/$name.log" 2>&1 || { echo "script $name failed:"; grep -v ALSA "$tmp/$name.log" | tail -5; exit 1; }
+}
+
+run title "wait 0.6
+screenshot $out/title.png
+tap Play
+wait 1.2
+screenshot $out/map.png"
+
+run puzzle "wait 0.4
+key T
+key A
+wait 0.4
+screenshot $out/puzzle.png
+key B
+key L
+key E
+key ENTER
+wait 2.6
+screenshot $out/banner.png" --scene 2 --pref-string category=HOUSE --pref-int HOUSElevel=12 --pref-int HOUSElevelsReach=12 \
+  --pref-string correctAnswer=TABLE --pref-string guess=BLATE --pref-int coins=120 --pref-int stars=14
+
+run logo "wait 0.5
+screenshot $out/logo.png" --scene 2 --pref-string category=LOGOS --pref-int LOGOSlevel=88 --pref-int LOGOSlevelsReach=88
+
+run snow "tap Pause
+wait 0.6
+tap Themes
+wait 0.6
+tap Background 1
+wait 0.3
+screenshot $out/themes.png
+tap CloseThemes
+wait 1.2
+tap Resume
+wait 2.5
+shake
+wait 1.2
+screenshot $out/snow.png" --scene 2 --pref-string category=HOUSE --pref-int HOUSElevel=3 --pref-int HOUSElevelsReach=3 \
+  --pref-string correctAnswer=LAMP --pref-string guess=PLAM
+
+run shop "wait 0.5
+tap Shop
+wait 0.8
+screenshot $out/shop.png" --scene 1 --pref-int stars=40 --pref-int coins=250
+
+echo "screenshots in $out"
