@@ -100,7 +100,7 @@ for name in HOUSE SEASCAPE RANDOM ANIMALS; do
   [[ $order == "3 4 5 6 " ]] || err "$name: lengths not grouped as 3,4,5,6 (runs: $order)"
   c3=$(grep -cE '^.{3}$' "$f"); c4=$(grep -cE '^.{4}$' "$f")
   c5=$(grep -cE '^.{5}$' "$f"); c6=$(grep -cE '^.{6}$' "$f")
-  # the game's build (spec Part 2.1): RANDOM keeps 6 threes and 7 fours
+  # the game's list building: RANDOM keeps 6 threes and 7 fours
   if [[ $name == RANDOM ]]; then
     b3=$((c3 < 6 ? c3 : 6)); b4=$((c4 < 7 ? c4 : 7))
     [[ $c3 -eq 6 ]] || err "RANDOM: $c3 three-letter words (want exactly 6)"
