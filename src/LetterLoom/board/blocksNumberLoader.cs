@@ -120,18 +120,5 @@ public class blocksNumberLoader : Component
         Prefs.SetString(Keys.ToBeGuess(Prefs.GetString(Keys.Category)), toBeGuess);
     }
 
-    private void randomWord(string word)
-    {
-        index.Clear();
-        int n = word.Length;
-        for (int i = 0; i < n; i++)
-        {
-            tmp = Engine.Random.Range(0, n);
-            while (index.Contains(tmp)) tmp = Engine.Random.Range(0, n);
-            index.Add(tmp);
-        }
-        var scrambled = "";
-        foreach (var k in index) scrambled += word[k];
-        Prefs.SetString(Keys.Guess, scrambled);
-    }
+    private void randomWord(string word) => Prefs.SetString(Keys.Guess, Scramble.Draw(word, index, ref tmp, Engine.Random));
 }

@@ -89,18 +89,5 @@ public class levelInfoController : Component
     }
 
     /// <summary>Deals the word's letters in a random order into "guess", each position once.</summary>
-    private void randomWord(string word)
-    {
-        index.Clear();
-        int n = word.Length;
-        for (int k = 0; k < n; k++)
-        {
-            do tmp = Engine.Random.Range(0, n);
-            while (index.Contains(tmp));
-            index.Add(tmp);
-        }
-        var sb = new StringBuilder(n);
-        foreach (var i in index) sb.Append(word[i]);
-        Prefs.SetString(Keys.Guess, sb.ToString());
-    }
+    private void randomWord(string word) => Prefs.SetString(Keys.Guess, Scramble.Draw(word, index, ref tmp, Engine.Random));
 }
