@@ -222,7 +222,12 @@ internal sealed class WindowHost
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             any = true;
-            if (s_keys.TryGetValue(k, out var gk)) input.PressKey(gk);
+            // Shift+S shakes the phone; a plain S still types its letter on the board.
+            if (k == KeyboardKey.S && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+            {
+                if (_jolt.Count == 0) foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
+            }
+            else if (s_keys.TryGetValue(k, out var gk)) input.PressKey(gk);
             else if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (k == KeyboardKey.F12) SaveScreenshot();
         }
