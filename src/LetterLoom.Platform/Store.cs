@@ -24,8 +24,19 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+    // An unchanged value is not boxed or stored again: some keys are written every frame.
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
+        Set(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (_values.TryGetValue(key, out var old) && old is float f && f.Equals(value)) return;
+        Set(key, value);
+    }
+
     public void SetString(string key, string value) => Set(key, value ?? "");
 
     private void Set(string key, object value)

@@ -11,10 +11,15 @@ public class extraUpdater : Component
     public Text txtExtraString = null!;
     public Text totalExtra = null!;
 
+    private int _shownTotal = -1;
+    private string _totalText = "";
+
     protected override void Update()
     {
-        totalExtra.text = Prefs.GetInt(Keys.TotalExtras) + " Extra words";
-        txtExtraCoins.text = "+ " + Prefs.GetInt(Keys.ExtraCoins);
+        int total = Prefs.GetInt(Keys.TotalExtras);
+        if (total != _shownTotal) { _shownTotal = total; _totalText = total + " Extra words"; }
+        totalExtra.text = _totalText;
+        txtExtraCoins.text = NumberText.Plus(Prefs.GetInt(Keys.ExtraCoins));
         txtExtraString.text = Prefs.GetString(Keys.ExtraString);
     }
 

@@ -21,8 +21,8 @@ public partial class updaterCoinsAndStars : Component
 
     protected override void Update()
     {
-        if (txtStar != null) txtStar.text = Prefs.GetInt(Keys.Stars, 0).ToString(CultureInfo.InvariantCulture);
-        if (txtCoin != null) txtCoin.text = Prefs.GetInt(Keys.Coins, 0).ToString(CultureInfo.InvariantCulture);
+        if (txtStar != null) txtStar.text = NumberText.Of(Prefs.GetInt(Keys.Stars, 0));
+        if (txtCoin != null) txtCoin.text = NumberText.Of(Prefs.GetInt(Keys.Coins, 0));
     }
 
     protected override void OnDestroy() => loadStarsAndCoins();

@@ -39,6 +39,8 @@ public partial class levelCompleteController : Component
     public static string TimeText(int seconds) => seconds / 60 + " : " + seconds % 60;
 
     private string Category => Prefs.GetString(Keys.Category);
+    private int _shownTime = -1;
+    private string _timeText = "";
 
     private bool OnFrontier
     {
@@ -66,9 +68,10 @@ public partial class levelCompleteController : Component
     {
         int t = Prefs.GetInt(Keys.TimeEllapsed);
         int stars = StarsFor(t);
-        txtStars.text = "+ " + stars;
-        txtCoins.text = "+ " + CoinsPerLevel;
-        txtTime.text = TimeText(t);
+        txtStars.text = NumberText.Plus(stars);
+        txtCoins.text = NumberText.Plus(CoinsPerLevel);
+        if (t != _shownTime) { _shownTime = t; _timeText = TimeText(t); }
+        txtTime.text = _timeText;
         Prefs.SetInt(StarsEarned, stars);
         Prefs.SetInt(CoinsEarned, CoinsPerLevel);
         correctAnswer.text = Prefs.GetString(Keys.CorrectAnswer);

@@ -267,7 +267,8 @@ public sealed class coinPillLook : Component
         var category = Prefs.GetString(Keys.Category);
         bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
         _image.Fill = pays ? Ui.DarkGlass : null;
-        foreach (var child in gameObject.Children) child.SetActive(pays);
+        var children = gameObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SetActive(pays);
     }
 }
 

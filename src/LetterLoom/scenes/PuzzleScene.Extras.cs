@@ -149,8 +149,9 @@ public sealed class extrasBadge : Component
     protected override void Update()
     {
         int n = Prefs.GetInt(Keys.TotalExtras);
-        Value.text = n.ToString();
-        foreach (var c in gameObject.Children) c.SetActive(n > 0);
+        Value.text = NumberText.Of(n);
+        var children = gameObject.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SetActive(n > 0);
         var img = GetComponent<Image>()!;
         img.Fill = n > 0 ? Ui.Accent : null;
         img.ShadowColor = n > 0 ? new Rgba(0, 0, 0, 60) : null;

@@ -22,8 +22,36 @@ public static class Keys
     public const string Coins = "coins", Stars = "stars", Sound = "sound", Music = "music";
     public const string TotalExtras = "totalExtras", ExtraCoins = "extraCoins", ExtraString = "extraString", IsHint = "isHint";
 
-    public static string Level(string category) => category + "level";
-    public static string LevelsReach(string category) => category + "levelsReach";
-    public static string ToBeGuess(string category) => category + "toBeGuess";
-    public static string IsLast(string category) => category + "isLast";
+    // The category is read again at every access; only the joining of the strings is remembered,
+    // so the per-frame reads build no new key text.
+    private static readonly Dictionary<string, string> s_level = new(), s_reach = new(), s_toBeGuess = new(), s_isLast = new();
+
+    public static string Level(string category) => Join(s_level, category, "level");
+    public static string LevelsReach(string category) => Join(s_reach, category, "levelsReach");
+    public static string ToBeGuess(string category) => Join(s_toBeGuess, category, "toBeGuess");
+    public static string IsLast(string category) => Join(s_isLast, category, "isLast");
+
+    private static string Join(Dictionary<string, string> memo, string category, string suffix)
+    {
+        lock (memo)
+        {
+            if (memo.TryGetValue(category, out var key)) return key;
+            key = category + suffix;
+            if (memo.Count < 64) memo[category] = key;
+            return key;
+        }
+    }
+}
+
+/// <summary>Texts of small numbers, made once, for the counters and figures drawn every frame.</summary>
+public static class NumberText
+{
+    private static readonly string?[] s_plain = new string?[10000], s_plus = new string?[10000];
+
+    public static string Of(int n) => n is >= 0 and < 10000
+        ? s_plain[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"+ " followed by the number.</summary>
+    public static string Plus(int n) => n is >= 0 and < 10000 ? s_plus[n] ??= "+ " + Of(n) : "+ " + Of(n);
 }
