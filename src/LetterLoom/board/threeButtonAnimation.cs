@@ -130,7 +130,8 @@ public partial class threeButtonAnimation : Component
 
     public void check()
     {
-        Sfx.Play(this, btnClick);
+        // The submit click stays quiet while a hint plays; nothing sets one yet.
+        if (Prefs.GetInt(Keys.IsHint) == 0) Sfx.Play(this, btnClick);
         toCheck = txt_one + txt_two + txt_three + txt_four + txt_five + txt_six + txt_seven;
         string word = toCheck;
         var category = Prefs.GetString(Keys.Category);

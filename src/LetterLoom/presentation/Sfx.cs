@@ -10,9 +10,8 @@ public static class Sfx
     public static bool Play(Component c, AudioClip? clip = null)
     {
         var source = c.gameObject.GetComponent<AudioSource>();
-        if (source == null) return false;
+        if (source == null || c.Prefs.GetInt(Keys.Sound, 1) != 1) return false;
         if (clip != null) source.clip = clip;
-        if (c.Prefs.GetInt(Keys.Sound, 1) != 1) return false;
         source.Play();
         return true;
     }
