@@ -104,4 +104,18 @@ public class LevelMapTests
         g.Frame();
         Assert.Equal("All 95 levels solved!", g.Get("LevelMap/Strip/Pages/Page HOUSE/Card/Grid/Progress/Caption").GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void A_stored_list_shorter_than_the_category_opens_no_button_past_its_last_word()
+    {
+        using var g = TestGame.Start(1, p =>
+        {
+            p.SetString("HOUSEtoBeGuess", "CUP\nBED\nMOP\n");
+            p.SetInt("HOUSElevelsReach", 4);
+        });
+        var map = Map(g);
+        Assert.True(map.HOMElevels[2].interactable);
+        Assert.False(map.HOMElevels[3].interactable);
+        Assert.Contains("HOUSE", map.completed);
+    }
 }

@@ -124,6 +124,9 @@ public partial class loadLevel : Component
 
         // After the last level is solved the reached level stands one past it: every button opens, none is current.
         int last = Math.Min(levels.Count, Categories.LevelCount(category) ?? levels.Count);
+        // A stored list shorter than the category (kept from an older game) has no word past its end.
+        var stored = Prefs.GetString(Keys.ToBeGuess(category));
+        if (stored.Length > 0) last = Math.Min(last, WordsIn(stored));
         for (int i = 0; i < Prefs.GetInt(reachKey, 1) && i < last; i++)
         {
             var button = levels[i];
@@ -139,6 +142,13 @@ public partial class loadLevel : Component
                 button.GetComponent<Animator>()?.SetBool("isCurrentLevel", true);
         }
         if (Prefs.GetInt(reachKey, 1) > last) completed.Add(category); else completed.Remove(category);
+    }
+
+    private static int WordsIn(string list)
+    {
+        int n = 0;
+        foreach (var c in list) if (c == '\n') n++;
+        return n;
     }
 
     /// <summary>Stores the number read back from the player data file; anything else keeps the store's value.</summary>
