@@ -61,4 +61,70 @@ tap Shop
 wait 0.8
 screenshot $out/shop.png" --scene 1 --pref-int stars=40 --pref-int coins=250
 
+run unlock "wait 0.5
+key RIGHT
+wait 0.6
+key RIGHT
+wait 1
+tap unlockLand
+wait 0.8
+screenshot $out/unlock.png
+wait 2
+key RIGHT
+wait 0.6
+key RIGHT
+wait 1
+screenshot $out/map-logos.png" --scene 1 --pref-int coins=620
+
+run extras "wait 0.4
+key E
+key A
+key R
+key T
+key H
+key ENTER
+wait 0.2
+key BACKSPACE
+key BACKSPACE
+key BACKSPACE
+key BACKSPACE
+key BACKSPACE
+key H
+key E
+key A
+key T
+key ENTER
+wait 0.2
+key BACKSPACE
+key BACKSPACE
+key BACKSPACE
+key BACKSPACE
+wait 3.5
+tap Shuffle
+wait 0.25
+screenshot $out/shuffle.png
+wait 0.6
+tap Extras
+wait 0.6
+screenshot $out/extras.png" --scene 2 --pref-string category=HOUSE --pref-int HOUSElevel=1 \
+  --pref-string correctAnswer=HEART --pref-string guess=TRAEH
+
+run reveal "wait 0.4
+tap Reveal
+wait 0.6
+screenshot $out/reveal.png
+tap RevealNo
+wait 1.2
+ad finished
+tap Pause
+wait 0.3" --scene 2 --pref-int coins=180 --pref-string category=HOUSE --pref-int HOUSElevel=1 \
+  --pref-string correctAnswer=CUP --pref-string guess=UPC
+
+run advert "wait 0.4
+tap Shop
+wait 0.6
+tap WatchAd
+wait 1.5
+screenshot $out/advert.png" --scene 0
+
 echo "screenshots in $out"
