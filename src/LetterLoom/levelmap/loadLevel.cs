@@ -51,7 +51,8 @@ public partial class loadLevel : Component
         Collect(animalsContainer, ANIMALSlevels);
         Collect(logosContainer, LOGOSlevels);
 
-        Prefs.SetString(Keys.Category, loadSaveCategory());
+        var category = loadSaveCategory();
+        if (!playerDataLoader.Instance!.Unreadable) Prefs.SetString(Keys.Category, category);
 
         initLevel(Categories.House);
         initLevel(Categories.Seascape);
@@ -154,6 +155,8 @@ public partial class loadLevel : Component
     /// <summary>Stores the number read back from the player data file; anything else keeps the store's value.</summary>
     private void StoreReadBack(string key, string text)
     {
+        // An unusable file was reported once; the store keeps its value.
+        if (playerDataLoader.Instance?.Unreadable == true) return;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
             Prefs.SetInt(key, v);
         else

@@ -24,7 +24,7 @@ public class playerDataLoader : Component
         if (!_data.Exists(filePath))
         {
             try { _data.Create(filePath); }
-            catch (IOException e) { _log.Error($"Player data file {filePath} could not be created: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Report("created", e); }
         }
     }
 
@@ -36,9 +36,10 @@ public class playerDataLoader : Component
             _log.Line(value);
             saveToFile();
         }
-        else
+        else if (!Unreadable)
         {
-            _data.AppendLine(filePath, key + "," + value);
+            try { _data.AppendLine(filePath, key + "," + value); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Report("written", e); }
         }
     }
 
@@ -66,7 +67,18 @@ public class playerDataLoader : Component
     {
         keys.Clear();
         values.Clear();
-        foreach (var line in _data.ReadLines(filePath))
+        string[] lines;
+        try
+        {
+            lines = _data.ReadLines(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store keeps every value; the game goes on without the file.
+            Report("read", e);
+            return;
+        }
+        foreach (var line in lines)
         {
             // The game never writes blank lines; one left by hand is not an entry.
             if (line.Length == 0) continue;
@@ -76,12 +88,26 @@ public class playerDataLoader : Component
         }
     }
 
+    /// <summary>Reading or writing the file failed in this scene: what it gives back is not to be trusted.</summary>
+    public bool Unreadable { get; private set; }
+
+    private bool _reported;
+
+    private void Report(string what, Exception e)
+    {
+        Unreadable = true;
+        if (_reported) return;
+        _reported = true;
+        _log.Error($"Player data file {filePath} could not be {what}: {e.Message}; the game goes on with the values it holds");
+    }
+
     public void saveToFile()
     {
         // Written beside the old file and renamed over it, so a crash mid-write keeps the old file.
         var lines = new List<string>(keys.Count);
         for (int i = 0; i < keys.Count; i++) lines.Add(keys[i] + "," + values[i]);
-        _data.Rewrite(filePath, lines);
+        try { _data.Rewrite(filePath, lines); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Report("written", e); }
     }
 }
 
@@ -96,6 +122,7 @@ public static class Mirror
     {
         var loader = Loader();
         var text = loader.loadPlayerData(key);
+        if (loader.Unreadable) return;
         if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
             prefs.SetInt(key, v);
         else
@@ -112,7 +139,8 @@ public static class Mirror
     {
         var loader = Loader();
         loader.savePlayerData(key, prefs.GetString(key, def));
-        prefs.SetString(key, loader.loadPlayerData(key));
+        var text = loader.loadPlayerData(key);
+        if (!loader.Unreadable) prefs.SetString(key, text);
     }
 
     private static playerDataLoader Loader() =>

@@ -68,4 +68,25 @@ public class PlayerDataFileTests
         Mirror.LoadInt(h.Prefs, h.Engine.Log, "stars");
         Assert.Contains(h.Log, l => l.StartsWith(GameLog.ErrorPrefix) && l.Contains("tmp.dat") && l.Contains("stars"));
     }
+
+    [Fact]
+    public void An_unusable_file_is_reported_once_and_the_game_plays_on_with_the_stored_values()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ll-baddata-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "tmp.dat")); // a folder where the file should be
+        try
+        {
+            using var g = TestGame.Start(0, p => { p.SetInt("coins", 40); p.SetInt("HOUSElevelsReach", 3); p.SetString("category", "HOUSE"); }, dataDir: dir);
+            g.Tap("Play");
+            g.Advance(0.5);
+            Assert.Equal(1, g.Engine.ActiveSceneIndex);
+            Assert.Equal((40, 3, "HOUSE"), (g.Prefs.GetInt("coins"), g.Prefs.GetInt("HOUSElevelsReach"), g.Prefs.GetString("category")));
+            g.Tap("HOUSE 3");
+            g.Advance(0.5);
+            Assert.Equal(2, g.Engine.ActiveSceneIndex);
+            Assert.Contains(g.Log, l => l.StartsWith(GameLog.ErrorPrefix) && l.Contains("tmp.dat") && l.Contains("goes on"));
+            Assert.DoesNotContain(g.Log, l => l.Contains("UnauthorizedAccessException") || l.Contains("IOException"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
