@@ -98,7 +98,7 @@ public class playerDataLoader : Component
         Unreadable = true;
         if (_reported) return;
         _reported = true;
-        _log.Error($"Player data file {filePath} could not be {what}: {e.Message}; the game goes on with the values it holds");
+        _log.Error($"Player data file {filePath} could not be {what} ({e.Message.TrimEnd('.')}); the game goes on with the values it holds");
     }
 
     public void saveToFile()
