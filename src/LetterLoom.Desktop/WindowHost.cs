@@ -88,12 +88,9 @@ internal sealed class WindowHost
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return false;
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "LetterLoom");
-        if (Raylib.IsWindowReady()) return true;
-        // Some drivers (software GL on a virtual display) offer no multisampled surface.
-        Raylib.SetConfigFlags(flags);
+        // No multisampling: everything is drawn into the canvas texture, which it would not reach,
+        // and on software GL it only made each redraw slower.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, "LetterLoom");
         return Raylib.IsWindowReady();
     }
