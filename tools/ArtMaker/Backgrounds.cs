@@ -257,17 +257,7 @@ internal static class Backgrounds
             float len = w * (2.8f + (float)rng.NextDouble() * 1.8f);
             float ang = dir > 0 ? 0.35f + (float)rng.NextDouble() * 0.8f : MathF.PI - 0.35f - (float)rng.NextDouble() * 0.8f;
             float wid = len * 0.13f;
-            c.Save();
-            c.Translate(x + dir * w * 0.4f, y);
-            c.RotateRadians(ang);
-            var pb = new SKPathBuilder();
-            pb.MoveTo(0, 0);
-            pb.QuadTo(len * 0.35f, -wid, len, 0);
-            pb.QuadTo(len * 0.35f, wid, 0, 0);
-            pb.Close();
-            using var p = pb.Detach();
-            c.DrawPath(p, leaf);
-            c.Restore();
+            Leaf(c, x + dir * w * 0.4f, y, ang, len, wid, leaf);
         }
     }
 }

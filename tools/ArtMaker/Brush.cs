@@ -14,6 +14,22 @@ internal static class Brush
         Console.WriteLine($"  {Path.GetFileName(path)} ({bmp.Width}x{bmp.Height})");
     }
 
+    /// A pointed leaf from (x, y) along the angle: two quadratic curves meeting at its tip.
+    public static void Leaf(SKCanvas c, float x, float y, float angle, float len, float wid, SKPaint paint)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.RotateRadians(angle);
+        var pb = new SKPathBuilder();
+        pb.MoveTo(0, 0);
+        pb.QuadTo(len * 0.35f, -wid, len, 0);
+        pb.QuadTo(len * 0.35f, wid, 0, 0);
+        pb.Close();
+        using var path = pb.Detach();
+        c.DrawPath(path, paint);
+        c.Restore();
+    }
+
     public static SKColor Hex(string hex, byte alpha = 255)
     {
         var c = SKColor.Parse(hex);

@@ -102,17 +102,7 @@ internal static class Panels
             {
                 float ang = baseAng + (i - 2) * 0.28f;
                 float len = 110 + (float)rng.NextDouble() * 50, wid = len * 0.14f;
-                c.Save();
-                c.Translate(cx, cy);
-                c.RotateRadians(ang);
-                var pb = new SKPathBuilder();
-                pb.MoveTo(0, 0);
-                pb.QuadTo(len * 0.35f, -wid, len, 0);
-                pb.QuadTo(len * 0.35f, wid, 0, 0);
-                pb.Close();
-                using var leaf = pb.Detach();
-                c.DrawPath(leaf, p);
-                c.Restore();
+                Leaf(c, cx, cy, ang, len, wid, p);
             }
         }
     }
