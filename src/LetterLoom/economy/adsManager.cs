@@ -12,13 +12,13 @@ public class adsManager : Component
     public Text? txt;
     public AudioClip? btnClick;
 
-    public static adsManager? Instance;
+    public static readonly PerEngine<adsManager> Instance = new();
 
     public const string Placement = "rewardedVideo";
     public const int RewardCoins = 100, RewardStars = 50;
     public const string NotReadyMessage = "Ad is not ready. Please try again later.";
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Instance[Engine] = this;
 
     public void showAds()
     {

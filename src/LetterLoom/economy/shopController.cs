@@ -102,6 +102,6 @@ public class shopController : Component
 
     private void closePanel() => not_enough_Container?.SetActive(false);
 
-    private static updaterCoinsAndStars Counters() =>
-        updaterCoinsAndStars.Instance ?? throw new InvalidOperationException("the shop was used before any coin and star counters started");
+    private updaterCoinsAndStars Counters() =>
+        updaterCoinsAndStars.Instance[Engine] ?? throw new InvalidOperationException("the shop was used before any coin and star counters started");
 }

@@ -201,8 +201,8 @@ public partial class levelCompleteController : Component
     {
         ClearPending();
         var key = Keys.LevelsReach(Category);
-        var map = loadLevel.Instance;
-        if (map == null || map.Engine != Engine)
+        var map = loadLevel.Instance[Engine];
+        if (map == null)
         {
             // The map copies the store's value into the file when it next opens; nothing is lost.
             Log.Line($"'{key}' not copied to the player data file: no level map has been opened in this run");
