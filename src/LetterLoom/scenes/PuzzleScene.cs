@@ -22,6 +22,26 @@ public static partial class PuzzleScene
         BuildPresentation(p);
         // Pop-ups stay above whatever the sections added to the screen.
         p.Popups.SetAsLastSibling();
+        BuildInput(p);
+    }
+
+    /// <summary>The screen's keys and pad: the board's meanings first, then the focus ring.</summary>
+    private static void BuildInput(PuzzleParts p)
+    {
+        var keys = p.Root.GetComponent<boardKeys>();
+        var pause = p.PauseMenu;
+        p.Root.Add<FocusScope>(s =>
+        {
+            s.Modal = false;
+            s.Escape = () => { if (p.BackButton is { CanBeTapped: true } b) b.Click(); };
+            s.DefaultFocus = () => keys?.FirstTile;
+            s.OnKey = k => keys?.OnKey(k) ?? false;
+            s.OnPad = b =>
+            {
+                if (b == PadButton.Start && pause != null) { pause.playAnimation(); return true; }
+                return keys?.OnPad(b) ?? false;
+            };
+        });
     }
 
     static partial void BuildBoard(PuzzleParts p);
