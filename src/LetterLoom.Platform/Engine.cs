@@ -25,6 +25,17 @@ public sealed class EngineOptions
 }
 
 /// <summary>The small component engine: scenes, frames, delayed calls, services.</summary>
+/// <summary>A singleton kept per engine, so that several games in one process (parallel tests) never share one.
+/// Read and written through the engine it belongs to: <c>instance[Engine]</c>.</summary>
+public sealed class PerEngine<T> where T : class
+{
+    public T? this[Engine engine]
+    {
+        get => (T?)engine.GetSlot(this);
+        set => engine.SetSlot(this, value);
+    }
+}
+
 public sealed class Engine
 {
     public const float CanvasWidth = 720, CanvasHeight = 1280;
@@ -40,6 +51,15 @@ public sealed class Engine
     private bool _dirty = true;
     private Scene? _building;
     private readonly List<Component> _awakeQueue = new();
+    private readonly Dictionary<object, object> _slots = new();
+
+    internal object? GetSlot(object key) => _slots.GetValueOrDefault(key);
+
+    internal void SetSlot(object key, object? value)
+    {
+        if (value == null) _slots.Remove(key);
+        else _slots[key] = value;
+    }
 
     public Engine(EngineOptions options)
     {

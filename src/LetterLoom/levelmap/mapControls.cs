@@ -139,7 +139,7 @@ public sealed class pageProgress : Component
     protected override void Update()
     {
         int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
-        bool done = loadLevel.Instance?.completed.Contains(category) ?? false;
+        bool done = loadLevel.Instance[Engine]?.completed.Contains(category) ?? false;
         if (reach == _shownReach && done == _shownDone) return;
         _shownReach = reach;
         _shownDone = done;

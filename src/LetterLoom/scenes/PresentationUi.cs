@@ -23,7 +23,7 @@ public static class PresentationUi
     public static void EnsureLasting(SceneContext ctx)
     {
         var engine = ctx.Engine;
-        if (backgroundhelper.instance is not { IsAlive: true } h || h.Engine != engine)
+        if (backgroundhelper.instance[engine] is not { IsAlive: true })
             ctx.Create(HelperObject).Add<backgroundhelper>();
         if (engine.Find(MusicObject)?.GetComponent<musicManager>() is not { IsAlive: true })
         {

@@ -5,7 +5,7 @@ namespace LetterLoom.State;
 /// <summary>The small key,value file beside the preference store, mirrored by a few screens.</summary>
 public class playerDataLoader : Component
 {
-    public static playerDataLoader? Instance;
+    public static readonly PerEngine<playerDataLoader> Instance = new();
 
     public string filePath = "";
     public List<string> keys = new();
@@ -17,7 +17,7 @@ public class playerDataLoader : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Instance[Engine] = this;
         _data = Engine.Data;
         _log = Engine.Log;
         filePath = _data.Path + "/tmp.dat";
@@ -114,35 +114,36 @@ public class playerDataLoader : Component
 /// <summary>Copies preference keys into the player data file and back.</summary>
 public static class Mirror
 {
-    public static void SaveInt(PreferenceStore prefs, string key, int def)
-        => Loader().savePlayerData(key, prefs.GetInt(key, def).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public static void SaveInt(Engine engine, string key, int def)
+        => Loader(engine).savePlayerData(key, engine.Prefs.GetInt(key, def).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Reads the key back from the file and stores it; a value that is no number keeps the store's.</summary>
-    public static void LoadInt(PreferenceStore prefs, GameLog log, string key)
+    public static void LoadInt(Engine engine, string key)
     {
-        var loader = Loader();
+        var prefs = engine.Prefs;
+        var loader = Loader(engine);
         var text = loader.loadPlayerData(key);
         if (loader.Unreadable) return;
         if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
             prefs.SetInt(key, v);
         else
-            log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number; keeping {prefs.GetInt(key)}");
+            engine.Log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number; keeping {prefs.GetInt(key)}");
     }
 
-    public static void Int(PreferenceStore prefs, GameLog log, string key, int def)
+    public static void Int(Engine engine, string key, int def)
     {
-        SaveInt(prefs, key, def);
-        LoadInt(prefs, log, key);
+        SaveInt(engine, key, def);
+        LoadInt(engine, key);
     }
 
-    public static void String(PreferenceStore prefs, string key, string def)
+    public static void String(Engine engine, string key, string def)
     {
-        var loader = Loader();
-        loader.savePlayerData(key, prefs.GetString(key, def));
+        var loader = Loader(engine);
+        loader.savePlayerData(key, engine.Prefs.GetString(key, def));
         var text = loader.loadPlayerData(key);
-        if (!loader.Unreadable) prefs.SetString(key, text);
+        if (!loader.Unreadable) engine.Prefs.SetString(key, text);
     }
 
-    private static playerDataLoader Loader() =>
-        playerDataLoader.Instance ?? throw new InvalidOperationException("no player data loader in this scene");
+    private static playerDataLoader Loader(Engine engine) =>
+        playerDataLoader.Instance[engine] ?? throw new InvalidOperationException("no player data loader in this scene");
 }

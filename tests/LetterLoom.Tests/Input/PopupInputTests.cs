@@ -12,6 +12,7 @@ public class PopupInputTests
         p.SetString("guess", "TCA");
         p.SetInt("blocks", 3);
         p.SetInt("HOUSElevel", 1);
+        p.SetInt("guideSeen", 1);
         // The map opens on the Land page, which is locked.
         p.SetFloat("scrollbar", 0.4f);
     }
