@@ -90,6 +90,7 @@ public sealed class ScriptRunner
             "ENTER" or "RETURN" => Key.Enter,
             "SPACE" => Key.Space,
             "BACKSPACE" => Key.Backspace,
+            "DELETE" or "DEL" => Key.Delete,
             "ESCAPE" or "ESC" => Key.Escape,
             "LEFT" => Key.Left,
             "RIGHT" => Key.Right,

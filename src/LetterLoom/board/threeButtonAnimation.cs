@@ -49,6 +49,9 @@ public partial class threeButtonAnimation : Component
     public List<string> extras = new();
     public Animator? animator_1, animator_2, animator_3, animator_4, animator_5, animator_6;
 
+    /// <summary>Takes every placed letter back at once; shown dimmed while nothing is placed.</summary>
+    public Button? btnClearAll;
+
     /// <summary>Tiles in the order their letters were placed, for Backspace.</summary>
     private readonly List<Button> _placedOrder = new();
 
@@ -68,6 +71,29 @@ public partial class threeButtonAnimation : Component
 
         btnEnter.interactable = false;
         SetSprite(btnEnter, dsAbled);
+        UpdateClearAll();
+    }
+
+    /// <summary>Takes every placed letter back, last placed first, each as a tap on its tile would.</summary>
+    public void clearAll()
+    {
+        while (_placedOrder.Count > 0)
+        {
+            var tile = _placedOrder[^1];
+            int i = btns.IndexOf(tile.gameObject);
+            assignButton(tile);
+            int before = _placedOrder.Count;
+            assignLetter(i >= 0 && i < btnText.Count ? btnText[i] : tile.gameObject.GetComponent<Text>()!);
+            if (_placedOrder.Count == before) break; // a tile that would not come back: stop rather than spin
+        }
+    }
+
+    private void UpdateClearAll()
+    {
+        if (btnClearAll == null) return;
+        bool any = _placedOrder.Count > 0;
+        btnClearAll.interactable = any;
+        btnClearAll.gameObject.Alpha = any ? 1f : 0.5f;
     }
 
     public void assignButton(Button btn) => this.btn = btn;
@@ -104,6 +130,7 @@ public partial class threeButtonAnimation : Component
             _placedOrder.Remove(btn);
         }
         shuffleButton();
+        UpdateClearAll();
     }
 
     private void chooseAnim(int animNum, Button btn)
