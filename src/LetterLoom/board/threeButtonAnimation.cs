@@ -192,6 +192,7 @@ public partial class threeButtonAnimation : Component
             int reach = Prefs.GetInt(Keys.LevelsReach(Prefs.GetString(Keys.Category)), 1);
             int level = Prefs.GetInt(Keys.Level(Prefs.GetString(Keys.Category)));
             Prefs.SetInt(Keys.TotalExtras, Prefs.GetInt(Keys.TotalExtras) + 1);
+            PlayStats.ExtraWordFound(Prefs);
             string end = "\n";
             if (reach == level)
             {
@@ -281,6 +282,7 @@ public partial class threeButtonAnimation : Component
     {
         Sfx.Play(this, collectCoins);
         Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins) + 3);
+        PlayStats.Earned(Prefs, 3, 0);
         Invoke(nameof(hideCoinsContainer), 0.7f);
     }
 

@@ -38,6 +38,7 @@ public class adsManager : Component
                 Log.Line("The ad was successfully shown.");
                 Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins, 0) + RewardCoins);
                 Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars, 0) + RewardStars);
+                PlayStats.Earned(Prefs, RewardCoins, RewardStars);
                 break;
             case ShowResult.Skipped:
                 Log.Line("The ad was skipped before reaching the end.");

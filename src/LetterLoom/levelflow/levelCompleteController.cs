@@ -123,6 +123,7 @@ public partial class levelCompleteController : Component
         if (Sfx.Play(this, collectCoins) && collectCoins != null) Log.Line(collectCoins.Name);
         Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars) + Prefs.GetInt(StarsEarned));
         Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins) + Prefs.GetInt(CoinsEarned));
+        PlayStats.LevelPaid(Prefs, Prefs.GetInt(StarsEarned), Prefs.GetInt(CoinsEarned), Prefs.GetInt(Keys.TimeEllapsed));
         backScene();
     }
 
