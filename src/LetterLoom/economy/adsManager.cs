@@ -36,8 +36,8 @@ public class adsManager : Component
         {
             case ShowResult.Finished:
                 Log.Line("The ad was successfully shown.");
-                Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins, 0) + RewardCoins);
-                Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars, 0) + RewardStars);
+                Balance.Coins.Add(Prefs, RewardCoins);
+                Balance.Stars.Add(Prefs, RewardStars);
                 PlayStats.Earned(Prefs, RewardCoins, RewardStars);
                 break;
             case ShowResult.Skipped:
