@@ -88,6 +88,9 @@ public sealed class Engine
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public int SceneCount => _builders.Count;
 
+    /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
+    public bool Away { get; set; }
+
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }
     public double Time { get; private set; }

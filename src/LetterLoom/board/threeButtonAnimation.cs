@@ -206,6 +206,7 @@ public partial class threeButtonAnimation : Component
             int reach = Prefs.GetInt(Keys.LevelsReach(Prefs.GetString(Keys.Category)), 1);
             int level = Prefs.GetInt(Keys.Level(Prefs.GetString(Keys.Category)));
             Prefs.SetInt(Keys.TotalExtras, Prefs.GetInt(Keys.TotalExtras) + 1);
+            PlayStats.ExtraWordFound(Prefs);
             string end = "\n";
             if (reach == level)
             {
@@ -322,6 +323,7 @@ public partial class threeButtonAnimation : Component
         {
             _unpaidWords--;
             Balance.Coins.Add(Prefs, ExtraWordCoins);
+            PlayStats.Earned(Prefs, ExtraWordCoins, 0);
         }
         Invoke(nameof(hideCoinsContainer), 0.7f);
     }
@@ -331,6 +333,7 @@ public partial class threeButtonAnimation : Component
     {
         if (_unpaidWords == 0) return;
         Balance.Coins.Add(Prefs, ExtraWordCoins * _unpaidWords);
+        PlayStats.Earned(Prefs, ExtraWordCoins * _unpaidWords, 0);
         _unpaidWords = 0;
     }
 
