@@ -95,6 +95,9 @@ public sealed class Engine
     /// <summary>How many scenes have been loaded; hosts watch it to keep held keys off a new screen.</summary>
     public int SceneLoads { get; private set; }
 
+    /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
+    public bool Away { get; set; }
+
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }
     public double Time { get; private set; }

@@ -110,8 +110,8 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
         {
             // Keep the unreadable file for the player; never delete it.
-            var aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            for (int n = 1; File.Exists(aside); n++) aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss") + "-" + n;
+            var aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            for (int n = 1; File.Exists(aside); n++) aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n;
             try { File.Move(_path, aside); } catch (IOException) { aside = "(could not move it)"; }
             _log.Error($"Preferences file {_path} could not be read ({e.Message}); kept as {aside}; starting from defaults");
             _values.Clear();
@@ -185,10 +185,10 @@ public sealed class DataFolder
 }
 
 /// <summary>Plain and error lines, to standard output and to log.txt in the data folder.</summary>
-public sealed class GameLog
+public sealed class GameLog : IDisposable
 {
     private readonly List<string> _lines = new();
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
     private readonly bool _console;
 
     public GameLog(string dataDir, bool console)
@@ -216,7 +216,7 @@ public sealed class GameLog
         _lines.Add(text);
         if (_console)
         {
-            if (text.StartsWith(ErrorPrefix)) Console.Error.WriteLine(text);
+            if (text.StartsWith(ErrorPrefix, StringComparison.Ordinal)) Console.Error.WriteLine(text);
             else Console.WriteLine(text);
         }
         try { _file?.WriteLine(text); } catch (IOException) { }
@@ -225,6 +225,14 @@ public sealed class GameLog
     public void Flush()
     {
         try { _file?.Flush(); } catch (IOException) { }
+    }
+
+    /// <summary>Closes log.txt; later lines are kept in memory only.</summary>
+    public void Dispose()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); } catch (IOException) { }
     }
 }
 

@@ -132,6 +132,7 @@ public partial class levelCompleteController : Component
         if (Sfx.Play(this, collectCoins) && collectCoins != null) Log.Line(collectCoins.Name);
         Balance.Stars.Add(Prefs, Prefs.GetInt(StarsEarned));
         Balance.Coins.Add(Prefs, Prefs.GetInt(CoinsEarned));
+        PlayStats.LevelPaid(Prefs, Prefs.GetInt(StarsEarned), Prefs.GetInt(CoinsEarned), Prefs.GetInt(Keys.TimeEllapsed));
         backScene();
     }
 

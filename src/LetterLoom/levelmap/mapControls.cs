@@ -74,9 +74,10 @@ public sealed class pageScroll : Component, IDragTarget, IFocusReveal
     }
 
     /// <summary>Scrolls just far enough that a focused level button stands inside the page.</summary>
-    public void Reveal(RectF r)
+    public void Reveal(RectF worldRect)
     {
         const float margin = 24;
+        var r = worldRect;
         var view = gameObject.WorldRect;
         if (r.Y < view.Y + margin) ScrollBy(view.Y + margin - r.Y);
         else if (r.Y + r.H > view.Y + view.H - margin) ScrollBy(view.Y + view.H - margin - (r.Y + r.H));

@@ -130,18 +130,10 @@ public static class Mirror
             engine.Log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number; keeping {prefs.GetInt(key)}");
     }
 
-    public static void Int(Engine engine, string key, int def)
+    public static void SaveAndLoadInt(Engine engine, string key, int def)
     {
         SaveInt(engine, key, def);
         LoadInt(engine, key);
-    }
-
-    public static void String(Engine engine, string key, string def)
-    {
-        var loader = Loader(engine);
-        loader.savePlayerData(key, engine.Prefs.GetString(key, def));
-        var text = loader.loadPlayerData(key);
-        if (!loader.Unreadable) engine.Prefs.SetString(key, text);
     }
 
     private static playerDataLoader Loader(Engine engine) =>
