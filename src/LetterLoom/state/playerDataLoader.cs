@@ -123,6 +123,7 @@ public class playerDataLoader : Component
 
     public void saveToFile()
     {
+        if (!_data.Writable) return;
         // Written beside the old file and renamed over it, so a crash mid-write keeps the old file.
         var lines = new List<string>(keys.Count);
         for (int i = 0; i < keys.Count; i++) lines.Add(keys[i] + "," + values[i]);
