@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace LetterLoom.Desktop;
 
@@ -20,6 +21,7 @@ public sealed class Options
     public bool Headless;
     public float? FixedStep;
     public bool Help;
+    public bool Version;
 
     public string ResolvedDataDir => DataDir ?? CommandLine.DefaultDataDir();
     public string ResolvedContentDir => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -43,8 +45,21 @@ public static class CommandLine
                                     2 on a script error)
           --headless                run the same frames without a window, drawing or sound device
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
+          --version                 print the version and exit
           --help                    show this text
         """;
+
+    /// <summary>The release's version, as the build stamps it (without the source revision).</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(CommandLine).Assembly
+                .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            int plus = v.IndexOf('+');
+            return plus >= 0 ? v[..plus] : v;
+        }
+    }
 
     public static string DefaultDataDir()
     {
@@ -84,6 +99,10 @@ public static class CommandLine
                 case "--help" or "-h":
                     NoValue();
                     o.Help = true;
+                    break;
+                case "--version":
+                    NoValue();
+                    o.Version = true;
                     break;
                 case "--headless":
                     NoValue();

@@ -21,6 +21,11 @@ public static class Program
             stderr.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (o.Version)
+        {
+            stdout.WriteLine($"LetterLoom {CommandLine.Version}");
+            return 0;
+        }
         if (o.Help)
         {
             stdout.WriteLine(CommandLine.Usage);

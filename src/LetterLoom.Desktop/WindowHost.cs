@@ -265,6 +265,7 @@ internal sealed class WindowHost
         list.Add((KeyboardKey.KpEnter, Key.Enter));
         list.Add((KeyboardKey.Space, Key.Space));
         list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Delete, Key.Delete));
         list.Add((KeyboardKey.Escape, Key.Escape));
         list.Add((KeyboardKey.Left, Key.Left));
         list.Add((KeyboardKey.Right, Key.Right));

@@ -1,8 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LetterLoom.Platform;
 
 /// <summary>Base class of every behaviour that lives on a scene object.</summary>
+/// <remarks>Delayed calls find a component's methods by name, so a trimmed or natively compiled
+/// build keeps every method of every component type.</remarks>
+[DynamicallyAccessedMembers(Scheduler.InvokableMembers)]
 public abstract class Component
 {
     private static long s_nextId;
@@ -294,15 +298,28 @@ public sealed class Scheduler
         _due.Clear();
     }
 
-    private static MethodInfo? Find(Type t, string name)
+    internal const DynamicallyAccessedMemberTypes InvokableMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static MethodInfo? Find([DynamicallyAccessedMembers(InvokableMembers)] Type t, string name)
     {
         lock (s_methods)
         {
             if (s_methods.TryGetValue((t, name), out var m)) return m;
-            for (var ty = t; ty != null && m == null; ty = ty.BaseType)
-                m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            m = t.GetMethod(name, DeclaredInstance, null, Type.EmptyTypes, null);
+            for (var ty = t.BaseType; ty != null && m == null && ty != typeof(object); ty = ty.BaseType)
+                m = DeclaredMethod(ty, name);
             s_methods[(t, name)] = m;
             return m;
         }
     }
+
+    private const BindingFlags DeclaredInstance =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    // A base of a component is a component too (or object, which the loop stops at), and the
+    // annotation on Component keeps the methods of every type that derives from it.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every base walked is a Component type, whose methods are kept.")]
+    private static MethodInfo? DeclaredMethod(Type componentBase, string name) =>
+        componentBase.GetMethod(name, DeclaredInstance, null, Type.EmptyTypes, null);
 }

@@ -25,6 +25,17 @@ public sealed class EngineOptions
 }
 
 /// <summary>The small component engine: scenes, frames, delayed calls, services.</summary>
+/// <summary>A singleton kept per engine, so that several games in one process (parallel tests) never share one.
+/// Read and written through the engine it belongs to: <c>instance[Engine]</c>.</summary>
+public sealed class PerEngine<T> where T : class
+{
+    public T? this[Engine engine]
+    {
+        get => (T?)engine.GetSlot(this);
+        set => engine.SetSlot(this, value);
+    }
+}
+
 public sealed class Engine
 {
     public const float CanvasWidth = 720, CanvasHeight = 1280;
@@ -40,6 +51,15 @@ public sealed class Engine
     private bool _dirty = true;
     private Scene? _building;
     private readonly List<Component> _awakeQueue = new();
+    private readonly Dictionary<object, object> _slots = new();
+
+    internal object? GetSlot(object key) => _slots.GetValueOrDefault(key);
+
+    internal void SetSlot(object key, object? value)
+    {
+        if (value == null) _slots.Remove(key);
+        else _slots[key] = value;
+    }
 
     public Engine(EngineOptions options)
     {
@@ -67,6 +87,9 @@ public sealed class Engine
     public Scene? ActiveScene { get; private set; }
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public int SceneCount => _builders.Count;
+
+    /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
+    public bool Away { get; set; }
 
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }

@@ -5,7 +5,7 @@ namespace LetterLoom.Platform;
 public enum Key
 {
     None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Enter, Space, Backspace, Escape, Left, Right, Up, Down,
+    Enter, Space, Backspace, Escape, Left, Right, Up, Down, Delete,
 }
 
 /// <summary>What the host sampled this frame: pointer, keys, accelerometer.</summary>

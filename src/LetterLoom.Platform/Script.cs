@@ -87,7 +87,7 @@ public sealed class ScriptRunner
         if (s.Length == 1 && s[0] is >= 'A' and <= 'Z') return Key.A + (s[0] - 'A');
         return s switch
         {
-            "ENTER" or "RETURN" => Key.Enter, "SPACE" => Key.Space, "BACKSPACE" => Key.Backspace,
+            "ENTER" or "RETURN" => Key.Enter, "SPACE" => Key.Space, "BACKSPACE" => Key.Backspace, "DELETE" or "DEL" => Key.Delete,
             "ESCAPE" or "ESC" => Key.Escape, "LEFT" => Key.Left, "RIGHT" => Key.Right, "UP" => Key.Up, "DOWN" => Key.Down,
             _ => Key.None,
         };

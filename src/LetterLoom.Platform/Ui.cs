@@ -45,11 +45,18 @@ public sealed class Text : Component, IDrawable
     public Rgba? Shadow;
     /// <summary>The text is kept but not drawn (the board's slot markers).</summary>
     public bool Invisible;
+    /// <summary>A line wider than the rectangle is drawn smaller until it fits (numbers that can grow long).</summary>
+    public bool ShrinkToFit;
 
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         if (Invisible || _text.Length == 0) return;
         float s = Size * gameObject.WorldScale;
+        if (ShrinkToFit && !Wrap)
+        {
+            float w = r.MeasureText(_text, s);
+            if (w > rect.W && w > 0) s *= rect.W / w;
+        }
         if (Shadow is Rgba sh)
             r.DrawText(_text, rect with { X = rect.X + 2, Y = rect.Y + 3 }, s, sh.WithAlpha(alpha), Align, Wrap);
         r.DrawText(_text, rect, s, _color.WithAlpha(alpha), Align, Wrap);

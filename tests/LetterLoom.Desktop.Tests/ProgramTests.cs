@@ -22,6 +22,17 @@ public class ProgramTests
     }
 
     [Fact]
+    public void Version_prints_the_release_version_and_opens_nothing()
+    {
+        using var dir = new TempDir();
+        // No display and no content are needed to ask for the version.
+        var r = GameProcess.Run(["--version", "--content", "/no/such/folder", "--data-dir", dir.Path]);
+        Assert.Equal(0, r.ExitCode);
+        Assert.Matches(@"^LetterLoom \d+\.\d+\.\d+\r?\n$", r.Stdout);
+        Assert.False(File.Exists(dir.File("prefs.json")));
+    }
+
+    [Fact]
     public void A_bad_option_shows_the_usage() =>
         Assert.Contains("--pref-int K=V", GameProcess.Run(["--bogus"]).Stderr);
 

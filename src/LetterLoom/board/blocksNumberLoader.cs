@@ -28,7 +28,7 @@ public class blocksNumberLoader : Component
 
     protected override void Start()
     {
-        backgroundhelper.instance?.background();
+        backgroundhelper.instance[Engine]?.background();
 
         var category = Prefs.GetString(Keys.Category);
         txtCategory.text = category;

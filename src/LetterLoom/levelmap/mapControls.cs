@@ -130,7 +130,7 @@ public sealed class pageProgress : Component
     protected override void Update()
     {
         int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
-        bool done = loadLevel.Instance?.completed.Contains(category) ?? false;
+        bool done = loadLevel.Instance[Engine]?.completed.Contains(category) ?? false;
         if (reach == _shownReach && done == _shownDone) return;
         _shownReach = reach;
         _shownDone = done;
@@ -172,7 +172,7 @@ public sealed class mapKeys : Component
     {
         if (shopPrompt != null && shopPrompt.ActiveSelf && (shopPrompt.GetComponent<Animator>()?.GetBool("openShop") ?? false))
         {
-            loadLevel.Instance?.closeShopButton(shopPrompt);
+            loadLevel.Instance[Engine]?.closeShopButton(shopPrompt);
             return;
         }
         // Other pop-ups close themselves; the map stays under them.

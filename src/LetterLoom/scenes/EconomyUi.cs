@@ -66,7 +66,7 @@ public static class EconomyUi
         Ui.Label(ctx, "Label", o, tx, h * 0.12f, tw, h * 0.42f, "Watch a video", Math.Min(38, h * 0.3f), Rgba.White, TextAlign.Left, shadow: true);
         Ui.Label(ctx, "Reward", o, tx, h * 0.54f, tw, h * 0.34f,
             $"+{adsManager.RewardCoins} coins  +{adsManager.RewardStars} stars", Math.Min(28, h * 0.22f), Ui.Cream, TextAlign.Left);
-        b.OnClick("showAds", () => adsManager.Instance?.showAds());
+        b.OnClick("showAds", () => adsManager.Instance[ctx.Engine]?.showAds());
         return b;
     }
 

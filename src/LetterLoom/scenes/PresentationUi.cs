@@ -7,7 +7,7 @@ namespace LetterLoom.Scenes;
 /// <summary>The presentation pieces every screen shares: the background, the music, the theme chooser and the toggles.</summary>
 public static class PresentationUi
 {
-    public const string MusicObject = "BackgroundMusic", HelperObject = "BackgroundHelper";
+    public const string MusicObject = "BackgroundMusic", HelperObject = "BackgroundHelper", PlayTimeObject = "PlayTime";
 
     /// <summary>The thumbnails' captions, by background number.</summary>
     public static readonly string[] ThemeNames = { "Sunrise", "Snowfall", "Jade Bamboo", "Golden Bamboo" };
@@ -23,7 +23,7 @@ public static class PresentationUi
     public static void EnsureLasting(SceneContext ctx)
     {
         var engine = ctx.Engine;
-        if (backgroundhelper.instance is not { IsAlive: true } h || h.Engine != engine)
+        if (backgroundhelper.instance[engine] is not { IsAlive: true })
             ctx.Create(HelperObject).Add<backgroundhelper>();
         if (engine.Find(MusicObject)?.GetComponent<musicManager>() is not { IsAlive: true })
         {
@@ -31,6 +31,8 @@ public static class PresentationUi
             music.Add<AudioSource>(a => { a.clip = engine.Resources.LoadClip("music"); a.loop = true; a.volume = 0.6f; });
             music.Add<musicManager>();
         }
+        if (engine.Find(PlayTimeObject)?.GetComponent<playTimeKeeper>() is not { IsAlive: true })
+            ctx.Create(PlayTimeObject).Add<playTimeKeeper>();
     }
 
     /// <summary>The screen's background controller, on the full-screen background image.</summary>

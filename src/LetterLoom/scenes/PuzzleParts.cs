@@ -37,6 +37,9 @@ public sealed class PuzzleParts(SceneContext ctx)
     public LevelFlow.levelCompleteController? LevelComplete;
     public SceneObject? PauseMenuPanel;
 
+    /// <summary>The first-level guide over the board.</summary>
+    public firstLevelGuide? Guide;
+
     // Presentation section
     public ParticleSystem? Snow;
 

@@ -156,6 +156,11 @@ public static partial class PuzzleScene
         shuffleImg.sprite = enabledSprite;
         shuffleImg.NineSlice = 64;
 
+        // Bottom left, across from the reveal: every placed letter back at once.
+        var clearAll = Ui.Button(ctx, "ClearAll", layout, 20, 1172, 140, 86, "CLEAR", Ui.Blue, 34, radius: 30);
+        clearAll.OnClick("clearAll", board.clearAll);
+        board.btnClearAll = clearAll;
+
         var audio = layout.Add<AudioSource>();
         board.firstLetter = p.FirstLetter;
         board.lastLetter = p.LastLetter;
@@ -187,7 +192,7 @@ public static partial class PuzzleScene
     }
 }
 
-/// <summary>Keyboard play: letters tap a free tile, Backspace takes back the last letter, Enter submits.</summary>
+/// <summary>Keyboard play: letters tap a free tile, Backspace takes back the last letter, Delete takes back all, Enter submits.</summary>
 public sealed class boardKeys : Component
 {
     public List<threeButtonAnimation> Boards = new();
@@ -220,6 +225,7 @@ public sealed class boardKeys : Component
                 var last = board.LastPlacedTile;
                 if (last is { CanBeTapped: true }) last.Click();
             }
+            else if (key == Key.Delete && board.btnClearAll is { CanBeTapped: true } clear) clear.Click();
             else if (key == Key.Enter && board.btnEnter.CanBeTapped) board.btnEnter.Click();
             else if (key == Key.Space && board.btnShuffle.CanBeTapped) board.btnShuffle.Click();
         }
@@ -272,17 +278,35 @@ public sealed class coinPillLook : Component
     }
 }
 
-/// <summary>The card above the board on word levels: the answer's length and what extra words are worth.</summary>
+/// <summary>The card above the board on word levels: the answer's length and how many extra words its letters hold.</summary>
 public sealed class wordCard : Component
 {
     public Text hint = null!;
+    /// <summary>Extra words the tiles can spell, counted as the level starts; -1 without a dictionary.</summary>
+    public int extraWords = -1;
 
     protected override void Start()
     {
         var category = Prefs.GetString(Keys.Category);
         if (category == Categories.Logos) { gameObject.SetActive(false); return; }
-        int n = Prefs.GetString(Keys.CorrectAnswer).Trim().Length;
+        var answer = Prefs.GetString(Keys.CorrectAnswer).Trim();
+        var letters = Prefs.GetString(Keys.Guess, Prefs.GetString(Keys.CorrectAnswer));
+        extraWords = ExtraWordIndex.For(Engine.Resources)?.Count(letters, answer) ?? -1;
         bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
-        hint.text = (n > 0 ? $"{n} letters" : "") + (pays ? "  -  extra words +3" : "");
+        hint.text = Describe(answer.Length, extraWords, pays);
+    }
+
+    public static string Describe(int letters, int extraWords, bool pays)
+    {
+        var length = letters > 0 ? $"{letters} letters" : "";
+        var extras = extraWords switch
+        {
+            < 0 => "",
+            0 => "no extra words",
+            1 => "1 extra word",
+            _ => $"{extraWords} extra words",
+        };
+        if (extraWords > 0 && pays) extras += " +3";
+        return length.Length > 0 && extras.Length > 0 ? length + "  -  " + extras : length + extras;
     }
 }

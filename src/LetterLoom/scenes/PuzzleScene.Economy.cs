@@ -20,7 +20,7 @@ public static partial class PuzzleScene
         var click = ctx.Engine.Resources.LoadClip("click");
         var holder = ctx.Create("RevealController", p.Root);
         holder.Add<AudioSource>(a => a.clip = click);
-        var reveal = holder.Add<notEnoughCoinsController>(c => c.btnClick = click);
+        var reveal = holder.Add<notEnoughCoinsController>(c => { c.btnClick = click; c.levelComplete = p.LevelComplete; });
 
         var button = Ui.Button(ctx, "Reveal", p.Root, 560, 1172, 140, 86, "", Ui.Accent, radius: 30);
         var o = button.gameObject;

@@ -45,7 +45,7 @@ public static partial class PuzzleScene
         {
             s.minValue = 0; s.maxValue = gameTimer.DisplayCap; s.Track = Rgba.Clear; s.FillColor = Ui.Green;
         });
-        flowRoot.Add<gameTimer>(t => t.sliderTime = slider);
+        var timer = flowRoot.Add<gameTimer>(t => t.sliderTime = slider);
 
         var pauseObj = ctx.Create("PauseControl", flowRoot);
         pauseObj.Add<AudioSource>();
@@ -66,6 +66,7 @@ public static partial class PuzzleScene
             c.collectCoins = res.LoadClip("coins");
             c.wordBump = res.LoadClip("bump");
             c.success = res.LoadClip("success");
+            c.timer = timer;
         });
         p.LevelComplete = complete;
 

@@ -27,6 +27,8 @@ public sealed class puzzleBackKey : Component
         var input = Engine.Input;
         if (input.KeysPressed.Count == 0 || !input.IsKeyPressed(Key.Escape)) return;
         if (parts.PauseMenuPanel is { ActiveInHierarchy: true }) return;
+        // Escape that puts the first-level guide away does only that.
+        if (parts.Guide is { } guide && (guide.gameObject.ActiveSelf || guide.TookEscapeThisFrame)) return;
         foreach (var c in parts.Popups.Children) if (c.ActiveSelf) return;
         back.back();
     }

@@ -15,12 +15,14 @@ public static partial class PuzzleScene
         BuildBoard(p);
         BuildFlow(p);
         BuildExtras(p);
+        BuildGuide(p);
         p.Popups = ctx.Create("Popups", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
         BuildNavigation(p);
         BuildFlowPopups(p);
         BuildEconomy(p);
         BuildPresentation(p);
-        // Pop-ups stay above whatever the sections added to the screen.
+        // The guide sits over the board, and pop-ups stay above whatever the sections added to the screen.
+        p.Guide?.gameObject.SetAsLastSibling();
         p.Popups.SetAsLastSibling();
     }
 

@@ -108,6 +108,9 @@ public static class Ui
     {
         var o = Panel(ctx, name, parent, x, y, 170, 64, DarkGlass, 32);
         Icon(ctx, "Icon", o, 6, 4, 56, icon);
-        return Label(ctx, "Value", o, 62, 0, 100, 64, "0", 36, Rgba.White, TextAlign.Center);
+        var value = Label(ctx, "Value", o, 62, 0, 100, 64, "0", 36, Rgba.White, TextAlign.Center);
+        // Up to the largest balance (ten digits) stays inside the pill.
+        value.ShrinkToFit = true;
+        return value;
     }
 }

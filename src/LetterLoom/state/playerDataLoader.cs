@@ -5,7 +5,7 @@ namespace LetterLoom.State;
 /// <summary>The small key,value file beside the preference store, mirrored by a few screens.</summary>
 public class playerDataLoader : Component
 {
-    public static playerDataLoader? Instance;
+    public static readonly PerEngine<playerDataLoader> Instance = new();
 
     public string filePath = "";
     public List<string> keys = new();
@@ -17,7 +17,7 @@ public class playerDataLoader : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Instance[Engine] = this;
         _data = Engine.Data;
         _log = Engine.Log;
         filePath = _data.Path + "/tmp.dat";
@@ -138,33 +138,35 @@ public static class Mirror
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
     /// <summary>Saves the store's value into the file; a value below <paramref name="min"/> is read as <paramref name="min"/>.</summary>
-    public static void SaveInt(PreferenceStore prefs, string key, int def, int min = int.MinValue)
+    public static void SaveInt(Engine engine, string key, int def, int min = int.MinValue)
     {
-        var loader = Loader();
-        var from = Recover(prefs, loader, key, number: true) ? "Player data file " + loader.filePath : "Preferences file " + prefs.FilePath;
+        var prefs = engine.Prefs;
+        var loader = Loader(engine);
+        var from = Recover(engine, loader, key, number: true) ? "Player data file " + loader.filePath : "Preferences file " + prefs.FilePath;
         int value = prefs.GetInt(key, def);
         if (value < min)
         {
-            loader.Log.Error($"{from}: '{key}' holds {value}, below {min}; read as {min}");
+            engine.Log.Error($"{from}: '{key}' holds {value}, below {min}; read as {min}");
             prefs.SetInt(key, min);
             value = min;
         }
         loader.savePlayerData(key, value.ToString(Inv));
     }
 
-    public static void SaveString(PreferenceStore prefs, string key, string def)
+    public static void SaveString(Engine engine, string key, string def)
     {
-        var loader = Loader();
-        Recover(prefs, loader, key, number: false);
-        loader.savePlayerData(key, prefs.GetString(key, def));
+        var loader = Loader(engine);
+        Recover(engine, loader, key, number: false);
+        loader.savePlayerData(key, engine.Prefs.GetString(key, def));
     }
 
     /// <summary>
     /// A key that a damaged preferences file lost takes the file's value first, so that the default
     /// never overwrites the copy that survived.
     /// </summary>
-    private static bool Recover(PreferenceStore prefs, playerDataLoader loader, string key, bool number)
+    private static bool Recover(Engine engine, playerDataLoader loader, string key, bool number)
     {
+        var prefs = engine.Prefs;
         if (!prefs.Lost(key)) return false;
         var text = loader.loadPlayerData(key);
         if (loader.Unreadable || !loader.isFound) return false;
@@ -172,39 +174,32 @@ public static class Mirror
         else if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, Inv, out var v)) prefs.SetInt(key, v);
         else
         {
-            loader.Log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number either; it starts from its default");
+            engine.Log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number either; it starts from its default");
             return false;
         }
-        loader.Log.Line($"'{key}' taken back from the player data file {loader.filePath}: {text}");
+        engine.Log.Line($"'{key}' taken back from the player data file {loader.filePath}: {text}");
         return true;
     }
 
     /// <summary>Reads the key back from the file and stores it; a value that is no number keeps the store's.</summary>
-    public static void LoadInt(PreferenceStore prefs, GameLog log, string key)
+    public static void LoadInt(Engine engine, string key)
     {
-        var loader = Loader();
+        var prefs = engine.Prefs;
+        var loader = Loader(engine);
         var text = loader.loadPlayerData(key);
         if (loader.Unreadable) return;
         if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, Inv, out var v))
             prefs.SetInt(key, v);
         else
-            log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number; keeping {prefs.GetInt(key)}");
+            engine.Log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number; keeping {prefs.GetInt(key)}");
     }
 
-    public static void Int(PreferenceStore prefs, GameLog log, string key, int def)
+    public static void SaveAndLoadInt(Engine engine, string key, int def)
     {
-        SaveInt(prefs, key, def);
-        LoadInt(prefs, log, key);
+        SaveInt(engine, key, def);
+        LoadInt(engine, key);
     }
 
-    public static void String(PreferenceStore prefs, string key, string def)
-    {
-        var loader = Loader();
-        SaveString(prefs, key, def);
-        var text = loader.loadPlayerData(key);
-        if (!loader.Unreadable) prefs.SetString(key, text);
-    }
-
-    private static playerDataLoader Loader() =>
-        playerDataLoader.Instance ?? throw new InvalidOperationException("no player data loader in this scene");
+    private static playerDataLoader Loader(Engine engine) =>
+        playerDataLoader.Instance[engine] ?? throw new InvalidOperationException("no player data loader in this scene");
 }

@@ -14,6 +14,11 @@ public class DictionaryTests
     [InlineData("EARTH"), InlineData("HEART"), InlineData("GREEN"), InlineData("GREET"), InlineData("HOUSE"), InlineData("TABLE")]
     [InlineData("CAT"), InlineData("DOG"), InlineData("TEA"), InlineData("RATE"), InlineData("TEAR"), InlineData("STONE")]
     [InlineData("NOTES"), InlineData("KITCHEN"), InlineData("BUTTERFLY"), InlineData("PENGUIN"), InlineData("ANT")]
+    // loanwords whose accents are folded
+    [InlineData("CAFE"), InlineData("FIANCE"), InlineData("FIANCEE"), InlineData("ENTREE"), InlineData("CLICHE"), InlineData("SAUTE")]
+    // compounds and modern words from the wider word source, and the project's own additions
+    [InlineData("SUPERHERO"), InlineData("CELLPHONE"), InlineData("BACKSEAT"), InlineData("MAKEOVER"), InlineData("EMOJI")]
+    [InlineData("DONUT"), InlineData("BARCODE"), InlineData("APP"), InlineData("APPS")]
     public void Common_words_are_accepted(string word) => Assert.True(Lookup().check_word(word));
 
     [Theory]
@@ -28,6 +33,19 @@ public class DictionaryTests
     [InlineData("SHIT")]
     [InlineData("NIGGER")]
     [InlineData("CUNT")]
+    [InlineData("WANKER")]  // offensive, from the wider word source
+    [InlineData("KIKE")]
+    [InlineData("POOFTER")]
+    [InlineData("SHITHEAD")]
+    [InlineData("GOTCHA")]  // slang contractions
+    [InlineData("INNIT")]
+    [InlineData("OUTTA")]
+    [InlineData("NIMBY")]   // abbreviations
+    [InlineData("REGEX")]
+    [InlineData("CHRISTIAN")] // names written in lower case
+    [InlineData("MEDICARE")]
+    [InlineData("XEROX")]
+    [InlineData("CAFÉ")]    // accented forms are folded, never kept
     [InlineData("house")]   // lower case never matches
     [InlineData("AB")]      // too short for the game
     [InlineData("ENCYCLOPEDIA")] // too long
