@@ -18,7 +18,7 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 }
 
 /// <summary>The game in a Raylib window: input in, canvas texture out, drawn only when something changed.</summary>
-internal sealed class WindowHost
+internal sealed class WindowHost : IDisposable
 {
     private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
 
@@ -274,7 +274,7 @@ internal sealed class WindowHost
         return list.ToDictionary(p => p.Item1, p => p.Item2);
     }
 
-    private void Dispose()
+    public void Dispose()
     {
         _audio?.Dispose();
         _renderer.Dispose();

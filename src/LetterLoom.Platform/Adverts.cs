@@ -135,7 +135,7 @@ internal sealed class HouseAdvertPlayer : Component
         if (!_img.IsAlive) throw new InvalidOperationException("the clip's picture is gone");
         _t += Engine.DeltaTime;
         int left = (int)MathF.Ceiling(HouseAdvertService.ClipSeconds - _t);
-        _count.text = Math.Max(left, 0).ToString();
+        _count.text = Math.Max(left, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         int frame = Math.Min(_frames.Count - 1, (int)(_t / HouseAdvertService.ClipSeconds * _frames.Count));
         _img.sprite = _frames[frame];
         gameObject.GetChild(0).Scale = 1f + 0.03f * MathF.Sin(_t * 2.2f);

@@ -91,6 +91,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Engine.Shutdown();
+        Engine.Log.Dispose();
         if (_ownedDir != null)
         {
             try { Directory.Delete(_ownedDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -56,7 +56,7 @@ public sealed class ScriptRunner
             if (!s_arity.TryGetValue(cmd, out var ar))
                 throw new ScriptException($"{where}: unknown command '{parts[0]}'");
             if (args.Length < ar.Min || args.Length > ar.Max)
-                throw new ScriptException($"{where}: '{cmd}' takes {(ar.Min == ar.Max ? ar.Min.ToString() : ar.Min + " or more")} argument(s), got {args.Length}");
+                throw new ScriptException($"{where}: '{cmd}' takes {(ar.Min == ar.Max ? ar.Min.ToString(CultureInfo.InvariantCulture) : ar.Min + " or more")} argument(s), got {args.Length}");
             switch (cmd)
             {
                 case "wait":
@@ -87,15 +87,26 @@ public sealed class ScriptRunner
         if (s.Length == 1 && s[0] is >= 'A' and <= 'Z') return Key.A + (s[0] - 'A');
         return s switch
         {
-            "ENTER" or "RETURN" => Key.Enter, "SPACE" => Key.Space, "BACKSPACE" => Key.Backspace, "DELETE" or "DEL" => Key.Delete,
-            "ESCAPE" or "ESC" => Key.Escape, "LEFT" => Key.Left, "RIGHT" => Key.Right, "UP" => Key.Up, "DOWN" => Key.Down,
+            "ENTER" or "RETURN" => Key.Enter,
+            "SPACE" => Key.Space,
+            "BACKSPACE" => Key.Backspace,
+            "DELETE" or "DEL" => Key.Delete,
+            "ESCAPE" or "ESC" => Key.Escape,
+            "LEFT" => Key.Left,
+            "RIGHT" => Key.Right,
+            "UP" => Key.Up,
+            "DOWN" => Key.Down,
             _ => Key.None,
         };
     }
 
     private static AdOutcome? ParseAd(string s) => s.ToLowerInvariant() switch
     {
-        "finished" => AdOutcome.Finished, "skipped" => AdOutcome.Skipped, "failed" => AdOutcome.Failed, "notready" => AdOutcome.NotReady, _ => null,
+        "finished" => AdOutcome.Finished,
+        "skipped" => AdOutcome.Skipped,
+        "failed" => AdOutcome.Failed,
+        "notready" => AdOutcome.NotReady,
+        _ => null,
     };
 
     /// <summary>Runs every line; throws ScriptException naming the line on a bad target.</summary>

@@ -385,10 +385,10 @@ public sealed class DataFolder
 }
 
 /// <summary>Plain and error lines, to standard output and to log.txt in the data folder.</summary>
-public sealed class GameLog
+public sealed class GameLog : IDisposable
 {
     private readonly List<string> _lines = new();
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
     private readonly bool _console;
 
     public GameLog(string dataDir, bool console)
@@ -418,7 +418,7 @@ public sealed class GameLog
         _lines.Add(text);
         if (_console)
         {
-            if (text.StartsWith(ErrorPrefix)) Console.Error.WriteLine(text);
+            if (text.StartsWith(ErrorPrefix, StringComparison.Ordinal)) Console.Error.WriteLine(text);
             else Console.WriteLine(text);
         }
         try { _file?.WriteLine(text); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
@@ -427,6 +427,14 @@ public sealed class GameLog
     public void Flush()
     {
         try { _file?.Flush(); } catch (IOException) { }
+    }
+
+    /// <summary>Closes log.txt; later lines are kept in memory only.</summary>
+    public void Dispose()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); } catch (IOException) { }
     }
 }
 

@@ -116,7 +116,7 @@ public static partial class PuzzleScene
         for (int i = 1; i <= n; i++)
         {
             float tx = tilesX + (i - 1) * (tile + gap);
-            var t = ctx.Create(i.ToString(), tiles, tx, 0, tile, tile);
+            var t = ctx.Create(NumberText.Of(i), tiles, tx, 0, tile, tile);
             t.Add<Image>(img => { img.Fill = Ui.Tile; img.Radius = tile * 0.22f; img.ShadowColor = Ui.TileShadow; img.ShadowOffset = 7; });
             var letter = t.Add<Text>(x => { x.Size = tile * 0.56f; x.color = Ui.Ink; });
             var button = t.Add<Button>();
