@@ -65,7 +65,7 @@ public sealed class Engine
     {
         Log = new GameLog(options.DataDir, options.LogToConsole);
         Data = new DataFolder(options.DataDir, Log);
-        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
+        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log, savingOff: !Data.Writable);
         Resources = new ContentResources(options.ContentDir, Log);
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
