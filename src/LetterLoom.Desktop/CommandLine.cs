@@ -19,6 +19,7 @@ public sealed class Options
     public readonly List<PrefSetting> Prefs = new();
     public string? ScriptFile;
     public bool Headless;
+    public bool Verbose;
     public float? FixedStep;
     public bool Help;
     public bool Version;
@@ -45,6 +46,7 @@ public static class CommandLine
                                     2 on a script error)
           --headless                run the same frames without a window, drawing or sound device
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
+          --verbose                 print every log line on the console (default: warnings and errors)
           --version                 print the version and exit
           --help                    show this text
         """;
@@ -107,6 +109,10 @@ public static class CommandLine
                 case "--headless":
                     NoValue();
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    NoValue();
+                    o.Verbose = true;
                     break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value());
