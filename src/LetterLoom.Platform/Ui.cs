@@ -152,7 +152,7 @@ public sealed class Slider : Component, IDrawable
 {
     private float _value;
     private int _shownPixel = -1;
-    public float minValue = 0, maxValue = 1;
+    public float minValue, maxValue = 1;
     public Rgba Track = new(0, 0, 0, 90), FillColor = Rgba.Hex(0xFFC84A);
 
     public float value
