@@ -22,4 +22,5 @@ dotnet build bench/BareWindow -c Release -v quiet -nologo >/dev/null
 dotnet build bench/StartupRunner -c Release -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x1400x24" \
   bench/StartupRunner/bin/Release/net10.0/StartupRunner --game "$game" \
-  --bare bench/BareWindow/bin/Release/net10.0/BareWindow --runs "${RUNS:-9}" --settle "${SETTLE_SECONDS:-2.5}"
+  --bare bench/BareWindow/bin/Release/net10.0/BareWindow \
+  --background "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --runs "${RUNS:-9}" --settle "${SETTLE_SECONDS:-2.5}"

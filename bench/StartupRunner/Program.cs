@@ -4,7 +4,9 @@ using System.Globalization;
 // Start-up of the game against a bare Raylib-cs window of the same size, run interleaved on one
 // display: time from starting the process to its first frame on screen, and peak resident memory
 // once each screen has settled. Run under a display (bench/startup.sh starts a virtual one).
-// Usage: StartupRunner --game EXE --bare EXE [--runs N] [--settle SECONDS] [--size WxH]
+// Usage: StartupRunner --game EXE --bare EXE [--background PNG] [--runs N] [--settle SECONDS] [--size WxH]
+// With --background, a second floor: the bare window whose first frame draws that picture through a
+// canvas texture, as the game's frames do.
 var opts = new Dictionary<string, string>();
 for (int i = 0; i + 1 < args.Length; i += 2) opts[args[i]] = args[i + 1];
 string game = opts.GetValueOrDefault("--game") ?? throw new ArgumentException("--game EXE is needed");
@@ -12,13 +14,14 @@ string bare = opts.GetValueOrDefault("--bare") ?? throw new ArgumentException("-
 int runs = int.Parse(opts.GetValueOrDefault("--runs", "9"), CultureInfo.InvariantCulture);
 double settle = double.Parse(opts.GetValueOrDefault("--settle", "2.5"), CultureInfo.InvariantCulture);
 string size = opts.GetValueOrDefault("--size", "708x1260");
+string? background = opts.GetValueOrDefault("--background");
 var wh = size.Split('x');
 
 // Every level of every category open, and the categories unlocked: the map at its fullest.
 string[] openMap = ["--scene", "1", "--pref-int", "HOUSElevelsReach=95", "--pref-int", "SEASCAPElevelsReach=81",
     "--pref-int", "RANDOMlevelsReach=150", "--pref-int", "ANIMALSlevelsReach=107", "--pref-int", "LOGOSlevelsReach=101",
     "--pref-int", "unlockLand=1", "--pref-int", "unlockAnimals=1", "--pref-int", "unlockLogos=1"];
-var cases = new (string Name, string Exe, string[] Args, bool Game)[]
+var cases = new List<(string Name, string Exe, string[] Args, bool Game)>
 {
     ("bare window", bare, [wh[0], wh[1]], false),
     ("title", game, ["--scene", "0"], true),
@@ -26,6 +29,7 @@ var cases = new (string Name, string Exe, string[] Args, bool Game)[]
     ("puzzle", game, ["--scene", "2", "--pref-string", "correctAnswer=HOUSE", "--pref-string", "guess=SHOUE", "--pref-int", "blocks=5"], true),
     ("map fully open", game, openMap, true),
 };
+if (background != null) cases.Insert(1, ("bare + picture", bare, [wh[0], wh[1], "--redraw", background], false));
 
 var paint = cases.ToDictionary(c => c.Name, _ => new List<double>());
 var rss = cases.ToDictionary(c => c.Name, _ => new List<double>());
