@@ -42,6 +42,33 @@ public class WordCheck
     public bool GameLookup() => _dict.check_word(Word);
 }
 
+/// <summary>The extra words a level's tiles hold, counted as its card starts, at the full dictionary.</summary>
+[MemoryDiagnoser]
+public class ExtraWordCount
+{
+    private ExtraWordIndex _index = null!;
+    private string _text = null!;
+
+    [Params("CAT", "HEART", "GARDEN", "EATERS")]
+    public string Letters { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var res = new ContentResources(Repo.Content(), new GameLog(Path.GetTempPath(), false));
+        _text = res.LoadText(loadDictionary.ResourcePath)!;
+        _index = ExtraWordIndex.For(res)!;
+    }
+
+    /// <summary>A level start once the dictionary is indexed.</summary>
+    [Benchmark]
+    public int Count() => _index.Count(Letters, Letters);
+
+    /// <summary>The one-time index of the dictionary, made at the first level start of a run.</summary>
+    [Benchmark]
+    public int BuildIndex() => ExtraWordIndex.FromText(_text).WordCount;
+}
+
 /// <summary>One whole headless frame of each scene, once warmed up.</summary>
 [MemoryDiagnoser]
 public class SceneFrame

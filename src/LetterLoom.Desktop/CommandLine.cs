@@ -81,12 +81,12 @@ public static class CommandLine
             string? inlineValue = null;
             // Both "--seed 4" and "--seed=4" are accepted.
             int eq = name.IndexOf('=');
-            if (name.StartsWith("--") && eq > 2) { inlineValue = name[(eq + 1)..]; name = name[..eq]; }
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inlineValue = name[(eq + 1)..]; name = name[..eq]; }
 
             string Value()
             {
                 if (inlineValue != null) return inlineValue;
-                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
                     throw new OptionException($"option {name} needs a value");
                 return args[++i];
             }

@@ -25,6 +25,17 @@ public sealed class EngineOptions
 }
 
 /// <summary>The small component engine: scenes, frames, delayed calls, services.</summary>
+/// <summary>A singleton kept per engine, so that several games in one process (parallel tests) never share one.
+/// Read and written through the engine it belongs to: <c>instance[Engine]</c>.</summary>
+public sealed class PerEngine<T> where T : class
+{
+    public T? this[Engine engine]
+    {
+        get => (T?)engine.GetSlot(this);
+        set => engine.SetSlot(this, value);
+    }
+}
+
 public sealed class Engine
 {
     public const float CanvasWidth = 720, CanvasHeight = 1280;
@@ -40,16 +51,26 @@ public sealed class Engine
     private bool _dirty = true;
     private Scene? _building;
     private readonly List<Component> _awakeQueue = new();
+    private readonly Dictionary<object, object> _slots = new();
+
+    internal object? GetSlot(object key) => _slots.GetValueOrDefault(key);
+
+    internal void SetSlot(object key, object? value)
+    {
+        if (value == null) _slots.Remove(key);
+        else _slots[key] = value;
+    }
 
     public Engine(EngineOptions options)
     {
         Log = new GameLog(options.DataDir, options.LogToConsole);
         Data = new DataFolder(options.DataDir, Log);
-        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
+        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log, savingOff: !Data.Writable);
         Resources = new ContentResources(options.ContentDir, Log);
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
         Input = new InputState();
+        Focus = new FocusRing(this);
         Audio = options.Audio ?? new RecordingAudio();
         Adverts = options.Adverts ?? new HouseAdvertService(this);
     }
@@ -61,12 +82,28 @@ public sealed class Engine
     public GameRandom Random { get; }
     public Scheduler Scheduler { get; }
     public InputState Input { get; }
+    /// <summary>Which layer owns the keys, and the focus ring over its buttons.</summary>
+    public FocusRing Focus { get; }
     public IAudioBackend Audio { get; }
     public IAdvertService Adverts { get; set; }
 
     public Scene? ActiveScene { get; private set; }
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public int SceneCount => _builders.Count;
+    /// <summary>A scene load was asked for this frame; it happens at the frame's end.</summary>
+    public bool LoadPending => _pendingLoad != null;
+    /// <summary>How many scenes have been loaded; hosts watch it to keep held keys off a new screen.</summary>
+    public int SceneLoads { get; private set; }
+
+    /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
+    public bool Away { get; set; }
+
+    /// <summary>Calmer motion: shorter tweens, wobbles cut to a short nudge, no decorative particles, gentle snow.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Volume of looping sources (the music) and of effects, 0 to 1, on top of each source's own.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float SoundVolume { get; set; } = 1f;
 
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }
@@ -204,6 +241,7 @@ public sealed class Engine
         DeltaTime = dt;
         Time += dt;
         FrameCount++;
+        Focus.Route(Input);
         Pointer.DeliverTaps(this);
         RunStarts();
         _frame.Clear();
@@ -252,6 +290,8 @@ public sealed class Engine
             {
                 foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
             }
+            Pointer.SceneChanged(this);
+            SceneLoads++;
             var scene = new Scene(index, _sceneNames[index]);
             ActiveScene = scene;
             _building = scene;

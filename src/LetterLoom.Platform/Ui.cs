@@ -45,11 +45,18 @@ public sealed class Text : Component, IDrawable
     public Rgba? Shadow;
     /// <summary>The text is kept but not drawn (the board's slot markers).</summary>
     public bool Invisible;
+    /// <summary>A line wider than the rectangle is drawn smaller until it fits (numbers that can grow long).</summary>
+    public bool ShrinkToFit;
 
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         if (Invisible || _text.Length == 0) return;
         float s = Size * gameObject.WorldScale;
+        if (ShrinkToFit && !Wrap)
+        {
+            float w = r.MeasureText(_text, s);
+            if (w > rect.W && w > 0) s *= rect.W / w;
+        }
         if (Shadow is Rgba sh)
             r.DrawText(_text, rect with { X = rect.X + 2, Y = rect.Y + 3 }, s, sh.WithAlpha(alpha), Align, Wrap);
         r.DrawText(_text, rect, s, _color.WithAlpha(alpha), Align, Wrap);
@@ -146,7 +153,7 @@ public sealed class Slider : Component, IDrawable
 {
     private float _value;
     private int _shownPixel = -1;
-    public float minValue = 0, maxValue = 1;
+    public float minValue, maxValue = 1;
     public Rgba Track = new(0, 0, 0, 90), FillColor = Rgba.Hex(0xFFC84A);
 
     public float value
@@ -301,6 +308,9 @@ public sealed class AudioSource : Component
 
     public void Stop() => Engine.Audio.Stop(this);
     public bool isPlaying => Engine.Audio.IsPlaying(this);
+
+    /// <summary>The source's volume under the player's music (looping sources) or sound volume.</summary>
+    public float EffectiveVolume => Math.Clamp(volume * (loop ? Engine.MusicVolume : Engine.SoundVolume), 0f, 1f);
 
     protected internal override void OnDestroy() => Engine.Audio.Stop(this);
 }

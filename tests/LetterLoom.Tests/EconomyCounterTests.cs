@@ -82,10 +82,10 @@ public class EconomyCounterTests
     {
         using var g = TestGame.Start(1, p => p.SetInt("stars", 12));
         g.Frame();
-        var first = updaterCoinsAndStars.Instance;
+        var first = updaterCoinsAndStars.Instance[g.Engine];
         g.Engine.LoadScene(0);
         g.Frame();
-        Assert.NotSame(first, updaterCoinsAndStars.Instance);
+        Assert.NotSame(first, updaterCoinsAndStars.Instance[g.Engine]);
         g.Prefs.SetInt("stars", 3);
         first!.loadStarsAndCoins();
         Assert.Contains("stars,3", File.ReadAllLines(DataFile(g)));

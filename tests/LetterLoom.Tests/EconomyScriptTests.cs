@@ -21,7 +21,7 @@ public class EconomyScriptTests
             wait 0.3
             tap Pack 50
             expect stars 10
-            expect coins 30
+            expect coins 80
             wait 2
             expect coins 80
             tap CloseShopPanel

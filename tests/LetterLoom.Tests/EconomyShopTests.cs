@@ -7,6 +7,13 @@ public class EconomyShopTests
 {
     private static shopController Shop(HeadlessHost g) => g.Get("ShopCanvas").GetComponent<shopController>()!;
 
+    /// <summary>A value as the store's file on disk holds it.</summary>
+    internal static int StoredInt(HeadlessHost g, string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(g.Prefs.FilePath));
+        return doc.RootElement.GetProperty(key).GetProperty("int").GetInt32();
+    }
+
     private static HeadlessHost OpenShop(int scene, int stars, int coins = 0)
     {
         var g = TestGame.Start(scene, p => { p.SetInt("stars", stars); p.SetInt("coins", coins); });
@@ -20,22 +27,25 @@ public class EconomyShopTests
     [InlineData(50, 10)]
     [InlineData(100, 18)]
     [InlineData(200, 32)]
-    public void Exactly_the_price_buys_the_pack_and_the_coins_land_after_1_7_s(int pack, int price)
+    public void Exactly_the_price_buys_the_pack_with_its_coins_in_the_same_tap_and_the_picture_goes_after_1_7_s(int pack, int price)
     {
         using var g = OpenShop(1, price, coins: 5);
         Assert.Contains(price.ToString(), g.Get($"ShopCanvas/ShopPanel/Panel/Pack {pack}/Price/Stars").GetComponent<Text>()!.text);
+        int saves = g.Prefs.SaveCount;
         g.Tap($"Pack {pack}");
-        Assert.Equal(0, g.Prefs.GetInt("stars"));
+        // Paid and bought in one saved frame: a close or a crash right after keeps both.
+        Assert.Equal(saves + 1, g.Prefs.SaveCount);
+        Assert.Equal((0, 5 + pack), (StoredInt(g, "stars"), StoredInt(g, "coins")));
         Assert.Contains("stars,0", File.ReadAllLines(g.DataDir + "/tmp.dat"));
+        Assert.Contains($"coins,{5 + pack}", File.ReadAllLines(g.DataDir + "/tmp.dat"));
         var picture = g.Get($"ShopCanvas/PackStage/Coins {pack}");
         Assert.True(picture.ActiveSelf);
         Assert.True(picture.GetComponent<Animator>()!.GetBool("isAdd"));
         g.Advance(1.6);
-        Assert.Equal(5, g.Prefs.GetInt("coins"));
+        Assert.True(picture.ActiveSelf);
         g.Advance(0.15);
         Assert.False(picture.ActiveSelf);
         Assert.Equal(5 + pack, g.Prefs.GetInt("coins"));
-        Assert.Contains($"coins,{5 + pack}", File.ReadAllLines(g.DataDir + "/tmp.dat"));
         Assert.Equal((5 + pack).ToString(), g.Get("ShopCanvas/ShopPanel/Panel/ShopCoins/Value").GetComponent<Text>()!.text);
         Assert.Equal((5 + pack).ToString(), g.Get("LevelMap/TopBar/Coins/Value").GetComponent<Text>()!.text);
         Assert.Equal(new[] { "click", "coins" }, g.Audio.Played.Where(s => s.ObjectPath == "ShopCanvas").Skip(1).Select(s => s.Clip));
@@ -72,8 +82,8 @@ public class EconomyShopTests
         shop.addCoins(75);
         g.Frame();
         Assert.All(new[] { 50, 100, 200 }, n => Assert.False(g.Get($"ShopCanvas/PackStage/Coins {n}").ActiveSelf));
-        g.Advance(1.75);
         Assert.Equal(76, g.Prefs.GetInt("coins"));
+        g.Advance(1.75);
         Assert.Equal(25, g.Prefs.GetInt("stars"));
         Assert.Equal("coins", g.Audio.Played[^1].Clip);
     }

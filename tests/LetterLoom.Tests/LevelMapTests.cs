@@ -19,7 +19,7 @@ public class LevelMapTests
     public void First_run_opens_level_one_of_the_free_pages_and_keeps_the_locked_ones_covered()
     {
         using var g = TestGame.Start(1);
-        Assert.Same(Map(g), loadLevel.Instance);
+        Assert.Same(Map(g), loadLevel.Instance[g.Engine]);
         Assert.Equal("", g.Prefs.GetString("category"));
         foreach (var open in new[] { "HOUSE 1", "SEASCAPE 1" })
         {

@@ -134,4 +134,19 @@ public class LevelMapUnlockTests
         g.Key(Key.Escape);
         Assert.Equal(0, g.Engine.ActiveSceneIndex);
     }
+
+    [Fact]
+    public void The_prompt_says_the_coins_the_player_has_after_buying_coins_in_the_shop_it_opened()
+    {
+        using var g = OnPage(0.4f, 470, p => p.SetInt("stars", 10));
+        g.Tap("unlockLand");
+        g.Advance(0.3);
+        string Note() => g.Get("LevelMap/Popups/ShopPrompt/Panel/Note").GetComponent<Text>()!.text;
+        Assert.Equal("Land costs 500 coins. You have 470.", Note());
+        g.Tap("Shop");
+        g.Advance(0.3);
+        g.Tap("Pack 50");
+        g.Frame();
+        Assert.Equal("Land costs 500 coins. You have 520.", Note());
+    }
 }

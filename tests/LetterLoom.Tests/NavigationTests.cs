@@ -75,7 +75,8 @@ public class NavigationTests
     [Fact]
     public void Escape_goes_back_one_screen_and_a_back_on_the_title_only_logs()
     {
-        using var g = TestGame.Start(2);
+        // With the first-level guide up, Escape only puts it away (covered with the guide).
+        using var g = TestGame.Start(2, p => p.SetInt("guideSeen", 1));
         g.Key(Key.Escape);
         Assert.Equal(1, g.Engine.ActiveSceneIndex);
         g.Key(Key.Escape);

@@ -1,8 +1,6 @@
 using LetterLoom.Platform;
 using LetterLoom.Scenes;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace LetterLoom.Tests;
 
 /// <summary>A headless game on the real content, with a throwaway data folder.</summary>

@@ -12,9 +12,12 @@ trap 'rm -rf "$tmp"' EXIT
 
 run() { # name, script text, extra options...
   local name=$1 script=$2; shift 2
+  # The first-level guide only shows on the screenshots made of it.
+  local seen=(--pref-int guideSeen=1)
+  [[ $name == guide* ]] && seen=()
   printf '%s\n' "$script" > "$tmp/$name.txt"
   rm -rf "$tmp/data-$name"
-  xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$exe" --data-dir "$tmp/data-$name" --seed 4 --script "$tmp/$name.txt" "$@" \
+  xvfb-run -a -s "-screen 0 1280x1400x24" dotnet "$exe" --data-dir "$tmp/data-$name" --seed 4 --script "$tmp/$name.txt" "${seen[@]}" "$@" \
     > "$tmp/$name.log" 2>&1 || { echo "script $name failed:"; grep -v ALSA "$tmp/$name.log" | tail -5; exit 1; }
 }
 

@@ -23,8 +23,13 @@ public class extraUpdater : Component
         txtExtraString.text = Prefs.GetString(Keys.ExtraString);
     }
 
-    // Each visit of the puzzle screen, the next level's reload included, starts with an empty panel.
-    protected override void OnDestroy()
+    // Each visit of the puzzle screen, the next level's reload included, starts with an empty panel,
+    // also after a crash that skipped the emptying at the end of the last one.
+    protected override void Awake() => Clear();
+
+    protected override void OnDestroy() => Clear();
+
+    private void Clear()
     {
         Prefs.SetInt(Keys.TotalExtras, 0);
         Prefs.SetInt(Keys.ExtraCoins, 0);

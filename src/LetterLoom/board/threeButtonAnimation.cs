@@ -49,12 +49,29 @@ public partial class threeButtonAnimation : Component
     public List<string> extras = new();
     public Animator? animator_1, animator_2, animator_3, animator_4, animator_5, animator_6;
 
+    /// <summary>Takes every placed letter back at once; shown dimmed while nothing is placed.</summary>
+    public Button? btnClearAll;
+
     /// <summary>Tiles in the order their letters were placed, for Backspace.</summary>
     private readonly List<Button> _placedOrder = new();
 
+    /// <summary>Coins each new extra word on the furthest open level brings.</summary>
+    public const int ExtraWordCoins = 3;
+
+    /// <summary>
+    /// One entry per pending delayed reset, oldest first: whether its word had been found before, and
+    /// whether it owes coins. Each reset acts on its own word, not on the flags a later word left.
+    /// </summary>
+    private readonly Queue<(bool Found, bool Pays)> _resets = new();
+    /// <summary>New extra words whose coins are not paid yet; leaving the screen pays them.</summary>
+    private int _unpaidWords;
+    /// <summary>The tiles each pending wrong word shook, oldest first, and how many words still shake each.</summary>
+    private readonly Queue<List<(Animator Anim, string Bool)>> _shaken = new();
+    private readonly Dictionary<(Animator, string), int> _shakes = new();
+
     protected override void Awake()
     {
-        load_dict = new loadDictionary(Engine.Resources);
+        load_dict = new loadDictionary(Engine.Resources, Log);
     }
 
     protected override void Start()
@@ -68,6 +85,29 @@ public partial class threeButtonAnimation : Component
 
         btnEnter.interactable = false;
         SetSprite(btnEnter, dsAbled);
+        UpdateClearAll();
+    }
+
+    /// <summary>Takes every placed letter back, last placed first, each as a tap on its tile would.</summary>
+    public void clearAll()
+    {
+        while (_placedOrder.Count > 0)
+        {
+            var tile = _placedOrder[^1];
+            int i = btns.IndexOf(tile.gameObject);
+            assignButton(tile);
+            int before = _placedOrder.Count;
+            assignLetter(i >= 0 && i < btnText.Count ? btnText[i] : tile.gameObject.GetComponent<Text>()!);
+            if (_placedOrder.Count == before) break; // a tile that would not come back: stop rather than spin
+        }
+    }
+
+    private void UpdateClearAll()
+    {
+        if (btnClearAll == null) return;
+        bool any = _placedOrder.Count > 0;
+        btnClearAll.interactable = any;
+        btnClearAll.gameObject.Alpha = any ? 1f : 0.5f;
     }
 
     public void assignButton(Button btn) => this.btn = btn;
@@ -104,6 +144,7 @@ public partial class threeButtonAnimation : Component
             _placedOrder.Remove(btn);
         }
         shuffleButton();
+        UpdateClearAll();
     }
 
     private void chooseAnim(int animNum, Button btn)
@@ -154,17 +195,18 @@ public partial class threeButtonAnimation : Component
                 Sfx.Play(this, wordAlready);
                 isFound = true;
                 isCollected = true;
-                Invoke(nameof(extraContainerOriginal), 1.7f);
+                ScheduleReset(found: true, pays: false);
                 return;
             }
             if (extraAnim == null)
             {
-                Invoke(nameof(extraContainerOriginal), 1.7f);
+                ScheduleReset(isFound, pays: false);
                 return;
             }
             int reach = Prefs.GetInt(Keys.LevelsReach(Prefs.GetString(Keys.Category)), 1);
             int level = Prefs.GetInt(Keys.Level(Prefs.GetString(Keys.Category)));
             Prefs.SetInt(Keys.TotalExtras, Prefs.GetInt(Keys.TotalExtras) + 1);
+            PlayStats.ExtraWordFound(Prefs);
             string end = "\n";
             if (reach == level)
             {
@@ -176,6 +218,8 @@ public partial class threeButtonAnimation : Component
             lvlSlider.value += 20;
             if (lvlSlider.value >= 100)
             {
+                // The word that fills the bar has no delayed reset to pay it: its coins come with the solve.
+                if (reach == level) Balance.Coins.Add(Prefs, ExtraWordCoins);
                 Solve(trimmed);
                 return;
             }
@@ -184,7 +228,8 @@ public partial class threeButtonAnimation : Component
             extras.Add(word);
             isFound = false;
             isCollected = false;
-            Invoke(nameof(extraContainerOriginal), 1.7f);
+            if (reach == level) _unpaidWords++;
+            ScheduleReset(found: false, pays: reach == level);
             return;
         }
 
@@ -209,34 +254,55 @@ public partial class threeButtonAnimation : Component
 
     private void wrong()
     {
+        var shaken = new List<(Animator, string)>();
         for (int k = 1; k <= 6; k++)
         {
             if (GetSlotLetter(k).Length == 0) continue;
             var anim = GetSlotTile(k)?.gameObject.GetComponent<Animator>();
             SetWrongAnimator(k, anim);
-            anim?.SetBool(WrongBool(k), true);
+            if (anim == null) continue;
+            var name = WrongBool(k);
+            anim.SetBool(name, true);
+            shaken.Add((anim, name));
+            _shakes[(anim, name)] = _shakes.GetValueOrDefault((anim, name)) + 1;
         }
+        _shaken.Enqueue(shaken);
         Sfx.Play(this, invalidWord);
         Invoke(nameof(stopWrong), 0.9f);
     }
 
+    // Stills the tiles of its own wrong word; a tile that a later wrong word shook again goes on until that one's step.
     private void stopWrong()
     {
-        for (int k = 1; k <= 6; k++) GetWrongAnimator(k)?.SetBool(WrongBool(k), false);
+        if (_shaken.Count == 0) return;
+        foreach (var (anim, name) in _shaken.Dequeue())
+        {
+            int left = _shakes[(anim, name)] - 1;
+            if (left > 0) { _shakes[(anim, name)] = left; continue; }
+            _shakes.Remove((anim, name));
+            anim.SetBool(name, false);
+        }
+    }
+
+    private void ScheduleReset(bool found, bool pays)
+    {
+        _resets.Enqueue((found, pays));
+        Invoke(nameof(extraContainerOriginal), 1.7f);
     }
 
     private void extraContainerOriginal()
     {
+        var (found, pays) = _resets.Count > 0 ? _resets.Dequeue() : (isFound, !isCollected);
         imgAddCoinsContainer.gameObject.SetActive(true);
         var extraAnim = txtExtra.gameObject.GetComponent<Animator>()!;
         extraAnim.SetBool("isFound", false);
         extraAnim.SetBool("isExtra", false);
-        if (!isFound) hint.gameObject.GetComponent<Animator>()!.SetBool("isHint", true);
+        if (!found) hint.gameObject.GetComponent<Animator>()!.SetBool("isHint", true);
         txtExtra.text = "";
         Invoke(nameof(stopHintAnimation), 1f);
         var category = Prefs.GetString(Keys.Category);
         if (Prefs.GetInt(Keys.LevelsReach(category), 1) != Prefs.GetInt(Keys.Level(category))) return;
-        if (isCollected)
+        if (!pays)
         {
             imgAddCoinsContainer.gameObject.SetActive(false);
             return;
@@ -253,8 +319,22 @@ public partial class threeButtonAnimation : Component
     private void addCoinsFromExtra()
     {
         Sfx.Play(this, collectCoins);
-        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins) + 3);
+        if (_unpaidWords > 0)
+        {
+            _unpaidWords--;
+            Balance.Coins.Add(Prefs, ExtraWordCoins);
+            PlayStats.Earned(Prefs, ExtraWordCoins, 0);
+        }
         Invoke(nameof(hideCoinsContainer), 0.7f);
+    }
+
+    // Leaving the screen drops the delayed payments; the coins of words already shown as earned are paid here.
+    protected override void OnDestroy()
+    {
+        if (_unpaidWords == 0) return;
+        Balance.Coins.Add(Prefs, ExtraWordCoins * _unpaidWords);
+        PlayStats.Earned(Prefs, ExtraWordCoins * _unpaidWords, 0);
+        _unpaidWords = 0;
     }
 
     private void hideCoinsContainer()
@@ -281,7 +361,13 @@ public partial class threeButtonAnimation : Component
 
     private static int TileNumber(string name) => name switch
     {
-        "1" => 1, "2" => 2, "3" => 3, "4" => 4, "5" => 5, "6" => 6, _ => 0,
+        "1" => 1,
+        "2" => 2,
+        "3" => 3,
+        "4" => 4,
+        "5" => 5,
+        "6" => 6,
+        _ => 0,
     };
 
     private int GetTileSlot(int tile) => tile switch { 1 => b1, 2 => b2, 3 => b3, 4 => b4, 5 => b5, _ => b6 };
@@ -301,7 +387,13 @@ public partial class threeButtonAnimation : Component
 
     private string GetSlotLetter(int k) => k switch
     {
-        1 => txt_one, 2 => txt_two, 3 => txt_three, 4 => txt_four, 5 => txt_five, 6 => txt_six, _ => "",
+        1 => txt_one,
+        2 => txt_two,
+        3 => txt_three,
+        4 => txt_four,
+        5 => txt_five,
+        6 => txt_six,
+        _ => "",
     };
 
     private void SetSlotLetter(int k, string v)
@@ -319,7 +411,13 @@ public partial class threeButtonAnimation : Component
 
     private Button? GetSlotTile(int k) => k switch
     {
-        1 => btn_1, 2 => btn_2, 3 => btn_3, 4 => btn_4, 5 => btn_5, 6 => btn_6, _ => null,
+        1 => btn_1,
+        2 => btn_2,
+        3 => btn_3,
+        4 => btn_4,
+        5 => btn_5,
+        6 => btn_6,
+        _ => null,
     };
 
     private void SetSlotTile(int k, Button? b)
@@ -337,7 +435,13 @@ public partial class threeButtonAnimation : Component
 
     private Animator? GetWrongAnimator(int k) => k switch
     {
-        1 => animator_1, 2 => animator_2, 3 => animator_3, 4 => animator_4, 5 => animator_5, 6 => animator_6, _ => null,
+        1 => animator_1,
+        2 => animator_2,
+        3 => animator_3,
+        4 => animator_4,
+        5 => animator_5,
+        6 => animator_6,
+        _ => null,
     };
 
     private void SetWrongAnimator(int k, Animator? a)

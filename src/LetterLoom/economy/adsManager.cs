@@ -12,13 +12,13 @@ public class adsManager : Component
     public Text? txt;
     public AudioClip? btnClick;
 
-    public static adsManager? Instance;
+    public static readonly PerEngine<adsManager> Instance = new();
 
     public const string Placement = "rewardedVideo";
     public const int RewardCoins = 100, RewardStars = 50;
     public const string NotReadyMessage = "Ad is not ready. Please try again later.";
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Instance[Engine] = this;
 
     public void showAds()
     {
@@ -36,8 +36,9 @@ public class adsManager : Component
         {
             case ShowResult.Finished:
                 Log.Line("The ad was successfully shown.");
-                Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins, 0) + RewardCoins);
-                Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars, 0) + RewardStars);
+                Balance.Coins.Add(Prefs, RewardCoins);
+                Balance.Stars.Add(Prefs, RewardStars);
+                PlayStats.Earned(Prefs, RewardCoins, RewardStars);
                 break;
             case ShowResult.Skipped:
                 Log.Line("The ad was skipped before reaching the end.");

@@ -1,3 +1,4 @@
+using LetterLoom.LevelFlow;
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
 using LetterLoom.State;
@@ -17,6 +18,8 @@ public class notEnoughCoinsController : Component
     public SceneObject? imgContentContainer;
     public Animator? animator;
     public Animator? animator_2;
+    /// <summary>The level-complete flow of this screen, which counts a paid reveal as solved at once.</summary>
+    public levelCompleteController? levelComplete;
 
     /// <summary>Price of a reveal, and the balance the offer needs.</summary>
     public const int Price = 150;
@@ -27,8 +30,12 @@ public class notEnoughCoinsController : Component
         animator_2 = imgContentContainer?.GetComponent<Animator>();
     }
 
+    /// <summary>The level is solved and its banner is due: there is nothing left to reveal.</summary>
+    private bool Solved => Prefs.GetString(Keys.Status) == "true";
+
     public void showContainer()
     {
+        if (Solved) return;
         Sfx.Play(this, btnClick);
         if (Prefs.GetInt(Keys.Coins, 0) < Price)
         {
@@ -44,9 +51,13 @@ public class notEnoughCoinsController : Component
 
     public void updateCoins()
     {
-        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins, 0) - Price);
-        Prefs.SetString(Keys.Status, "true");
-        Prefs.SetInt(Keys.Time, 0);
+        if (!Solved)
+        {
+            Balance.Coins.Add(Prefs, -Price);
+            Prefs.SetString(Keys.Status, "true");
+            Prefs.SetInt(Keys.Time, 0);
+            levelComplete?.commitSolve();
+        }
         closePanel();
     }
 

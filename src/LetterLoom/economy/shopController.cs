@@ -6,7 +6,8 @@ namespace LetterLoom.Economy;
 
 /// <summary>
 /// Trades stars for coin packs. A pack button pays with minusStars, then addCoins acts on the outcome:
-/// the stars leave at the tap, the coins land 1.7 s later when the pack's picture goes.
+/// the stars leave and the coins arrive in the same tap, so a close or a crash never parts them; the
+/// pack's picture and the coin sound follow 1.7 s later.
 /// </summary>
 public class shopController : Component
 {
@@ -39,16 +40,8 @@ public class shopController : Component
 
     public void minusStars(int stars)
     {
-        if (Prefs.GetInt(Keys.Stars, 0) >= stars)
-        {
-            isAvaillable = true;
-            Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars, 0) - stars);
-            Counters().loadStarsAndCoins();
-        }
-        else
-        {
-            isAvaillable = false;
-        }
+        // The balances reach the player data file once the coins are in too (addCoins).
+        isAvaillable = Balance.Stars.TrySpend(Prefs, stars);
     }
 
     public void addCoins(int coins)
@@ -60,6 +53,8 @@ public class shopController : Component
             return;
         }
         this.coins = coins;
+        Balance.Coins.Add(Prefs, coins);
+        Counters().loadStarsAndCoins();
         startAnimation();
     }
 
@@ -96,7 +91,6 @@ public class shopController : Component
     {
         if (Row(coins) is var (image, _, _)) image?.gameObject.SetActive(false);
         Sfx.Play(this, collectCoins);
-        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins, 0) + coins);
         Counters().loadStarsAndCoins();
     }
 
@@ -108,6 +102,6 @@ public class shopController : Component
 
     private void closePanel() => not_enough_Container?.SetActive(false);
 
-    private static updaterCoinsAndStars Counters() =>
-        updaterCoinsAndStars.Instance ?? throw new InvalidOperationException("the shop was used before any coin and star counters started");
+    private updaterCoinsAndStars Counters() =>
+        updaterCoinsAndStars.Instance[Engine] ?? throw new InvalidOperationException("the shop was used before any coin and star counters started");
 }

@@ -11,11 +11,11 @@ public partial class updaterCoinsAndStars : Component
     public Text? txtCoin;
 
     /// <summary>The counters that started last; the shop reaches the mirror through it, even after its screen is gone.</summary>
-    public static updaterCoinsAndStars? Instance;
+    public static readonly PerEngine<updaterCoinsAndStars> Instance = new();
 
     protected override void Start()
     {
-        Instance = this;
+        Instance[Engine] = this;
         loadStarsAndCoins();
     }
 
@@ -30,9 +30,10 @@ public partial class updaterCoinsAndStars : Component
     /// <summary>Mirrors both balances: save stars, save coins, then read back stars, then coins.</summary>
     public void loadStarsAndCoins()
     {
-        Mirror.SaveInt(Prefs, Keys.Stars, 0);
-        Mirror.SaveInt(Prefs, Keys.Coins, 0);
-        Mirror.LoadInt(Prefs, Log, Keys.Stars);
-        Mirror.LoadInt(Prefs, Log, Keys.Coins);
+        // A balance is never below 0, whatever a file says.
+        Mirror.SaveInt(Engine, Keys.Stars, 0, min: 0);
+        Mirror.SaveInt(Engine, Keys.Coins, 0, min: 0);
+        Mirror.LoadInt(Engine, Keys.Stars);
+        Mirror.LoadInt(Engine, Keys.Coins);
     }
 }

@@ -31,6 +31,8 @@ public partial class levelCompleteController : Component
     public bool isLoaded;
     public List<int> index = new();
     public int tmp;
+    /// <summary>The level timer of this screen; a paid reveal reads the solving time from it.</summary>
+    public gameTimer? timer;
 
     /// <summary>Stars for a solving time in whole seconds.</summary>
     public static int StarsFor(int seconds) => seconds <= 90 ? 3 : seconds < 180 ? 2 : 1;
@@ -41,6 +43,13 @@ public partial class levelCompleteController : Component
     private string Category => Prefs.GetString(Keys.Category);
     private int _shownTime = -1;
     private string _timeText = "";
+    /// <summary>A paid reveal has already counted this level as solved (<see cref="commitSolve"/>).</summary>
+    private bool _solveKept;
+    /// <summary>That level was the frontier level: its banner and rewards stay those of the frontier.</summary>
+    private bool _keptOnFrontier;
+
+    // A solve or extra words left by a crash belong to no level: this screen starts with none pending.
+    protected override void Awake() => ClearPending();
 
     private bool OnFrontier
     {
@@ -53,7 +62,7 @@ public partial class levelCompleteController : Component
 
     protected override void Update()
     {
-        if (OnFrontier)
+        if (_keptOnFrontier || OnFrontier)
         {
             setUp();
             return;
@@ -108,7 +117,7 @@ public partial class levelCompleteController : Component
     /// <summary>The banner's continue tap.</summary>
     public void back()
     {
-        if (!OnFrontier)
+        if (!_keptOnFrontier && !OnFrontier)
         {
             backScene();
             return;
@@ -121,20 +130,16 @@ public partial class levelCompleteController : Component
     private void updateCoinsAndStars()
     {
         if (Sfx.Play(this, collectCoins) && collectCoins != null) Log.Line(collectCoins.Name);
-        Prefs.SetInt(Keys.Stars, Prefs.GetInt(Keys.Stars) + Prefs.GetInt(StarsEarned));
-        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins) + Prefs.GetInt(CoinsEarned));
+        Balance.Stars.Add(Prefs, Prefs.GetInt(StarsEarned));
+        Balance.Coins.Add(Prefs, Prefs.GetInt(CoinsEarned));
+        PlayStats.LevelPaid(Prefs, Prefs.GetInt(StarsEarned), Prefs.GetInt(CoinsEarned), Prefs.GetInt(Keys.TimeEllapsed));
         backScene();
     }
 
     private void backScene()
     {
         var category = Category;
-        if (OnFrontier)
-        {
-            int entries = WordList(category).Length;
-            int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
-            if (reach < entries) Prefs.SetInt(Keys.LevelsReach(category), reach + 1);
-        }
+        if (!_solveKept && OnFrontier) AdvanceReach(category);
         ClearPending();
         if (Prefs.GetString(Keys.IsLast(category)) == "yes")
         {
@@ -142,6 +147,31 @@ public partial class levelCompleteController : Component
             return;
         }
         Invoke(nameof(setCategory), NextLevelDelay);
+    }
+
+    /// <summary>
+    /// A paid reveal: the level counts as solved in the same frame as the coins are taken, as the continue
+    /// tap would count it, so that closing or a crash under the banner never keeps the coins without the
+    /// solve. The level's stars and coins are still paid at the continue tap.
+    /// </summary>
+    public void commitSolve()
+    {
+        if (_solveKept) return;
+        _solveKept = true;
+        var category = Category;
+        if (!OnFrontier) return;
+        // The timer hands the time over only on the frontier level, which this level stops being now.
+        if (timer != null) Prefs.SetInt(Keys.TimeEllapsed, (int)timer.timerCounter);
+        _keptOnFrontier = true;
+        setUp();
+        AdvanceReach(category);
+    }
+
+    private void AdvanceReach(string category)
+    {
+        int entries = WordList(category).Length;
+        int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
+        if (reach < entries) Prefs.SetInt(Keys.LevelsReach(category), reach + 1);
     }
 
     /// <summary>Moves on to the next level and reloads the puzzle screen.</summary>
@@ -172,8 +202,8 @@ public partial class levelCompleteController : Component
     {
         ClearPending();
         var key = Keys.LevelsReach(Category);
-        var map = loadLevel.Instance;
-        if (map == null || map.Engine != Engine)
+        var map = loadLevel.Instance[Engine];
+        if (map == null)
         {
             // The map copies the store's value into the file when it next opens; nothing is lost.
             Log.Line($"'{key}' not copied to the player data file: no level map has been opened in this run");

@@ -39,8 +39,7 @@ public partial class loadLevel
         newCategory = label;
         int price = PriceOf(label);
         if (price == 0) return;
-        int coins = Prefs.GetInt(Keys.Coins, 0);
-        if (coins < price)
+        if (!Balance.Coins.TrySpend(Prefs, price))
         {
             openShopButton();
             isUnlocked = false;
@@ -48,7 +47,6 @@ public partial class loadLevel
         }
         if (label == UnlockLand) Sfx.Play(this, collectCoins);
         isUnlocked = true;
-        Prefs.SetInt(Keys.Coins, Prefs.GetInt(Keys.Coins, 0) - price);
     }
 
     public void unlockNewCategory(SceneObject block)

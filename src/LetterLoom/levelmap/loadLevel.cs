@@ -27,7 +27,7 @@ public partial class loadLevel : Component
     public Sprite? ds_able;
     public Sprite? enable;
 
-    public static loadLevel? Instance;
+    public static readonly PerEngine<loadLevel> Instance = new();
 
     public SceneObject blockToDisable = null!;
 
@@ -41,8 +41,8 @@ public partial class loadLevel : Component
 
     protected override void Start()
     {
-        Instance = this;
-        backgroundhelper.instance?.background();
+        Instance[Engine] = this;
+        backgroundhelper.instance[Engine]?.background();
         blockToDisable = Engine.Create("blockToDisable");
 
         Collect(homeContainer, HOMElevels);
@@ -52,7 +52,7 @@ public partial class loadLevel : Component
         Collect(logosContainer, LOGOSlevels);
 
         var category = loadSaveCategory();
-        if (!playerDataLoader.Instance!.Unreadable) Prefs.SetString(Keys.Category, category);
+        if (!playerDataLoader.Instance[Engine]!.Unreadable) Prefs.SetString(Keys.Category, category);
 
         initLevel(Categories.House);
         initLevel(Categories.Seascape);
@@ -81,22 +81,22 @@ public partial class loadLevel : Component
 
     private string loadSaveCategory()
     {
-        var loader = playerDataLoader.Instance!;
-        loader.savePlayerData(Keys.Category, Prefs.GetString(Keys.Category, ""));
-        return loader.loadPlayerData(Keys.Category);
+        Mirror.SaveString(Engine, Keys.Category, "");
+        return playerDataLoader.Instance[Engine]!.loadPlayerData(Keys.Category);
     }
 
     /// <summary>Mirrors a reached-level key (default 1) through the player data file; returns the text read back.</summary>
     public string loadLevelsReach(string key)
     {
-        Mirror.SaveInt(Prefs, key, 1);
-        return playerDataLoader.Instance!.loadPlayerData(key);
+        // Level 1 is always open.
+        Mirror.SaveInt(Engine, key, 1, min: 1);
+        return playerDataLoader.Instance[Engine]!.loadPlayerData(key);
     }
 
     private string loadUnlockcategory(string key)
     {
-        Mirror.SaveInt(Prefs, key, 0);
-        return playerDataLoader.Instance!.loadPlayerData(key);
+        Mirror.SaveInt(Engine, key, 0);
+        return playerDataLoader.Instance[Engine]!.loadPlayerData(key);
     }
 
     private void initLevel(string category)
@@ -142,6 +142,8 @@ public partial class loadLevel : Component
             if (i + 1 == Prefs.GetInt(reachKey, 1))
                 button.GetComponent<Animator>()?.SetBool("isCurrentLevel", true);
         }
+        if (Prefs.GetInt(reachKey, 1) > last + 1)
+            Log.Error($"Preferences file {Prefs.FilePath}: '{reachKey}' holds {Prefs.GetInt(reachKey, 1)}, past the last level ({last}); every level of the page is open");
         if (Prefs.GetInt(reachKey, 1) > last) completed.Add(category); else completed.Remove(category);
     }
 
@@ -156,11 +158,11 @@ public partial class loadLevel : Component
     private void StoreReadBack(string key, string text)
     {
         // An unusable file was reported once; the store keeps its value.
-        if (playerDataLoader.Instance?.Unreadable == true) return;
+        if (playerDataLoader.Instance[Engine]?.Unreadable == true) return;
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
             Prefs.SetInt(key, v);
         else
-            Log.Error($"Player data file {playerDataLoader.Instance?.filePath}: value '{text}' of '{key}' is not a whole number; keeping {Prefs.GetInt(key)}");
+            Log.Error($"Player data file {playerDataLoader.Instance[Engine]?.filePath}: value '{text}' of '{key}' is not a whole number; keeping {Prefs.GetInt(key)}");
     }
 
     private static string? UnlockKey(string category) => category switch

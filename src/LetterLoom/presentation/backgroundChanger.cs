@@ -38,7 +38,7 @@ public class backgroundChanger : Component
             Mark(backgroundSelectionContainerBamboo2, chosen.Number == 2);
             Mark(backgroundSelectionContainerBamboo, chosen.Number == 3);
         }
-        var helper = backgroundhelper.instance;
+        var helper = backgroundhelper.instance[Engine];
         if (helper != null && helper.IsAlive && helper.Engine == Engine) helper.background();
         else Log.Error($"{gameObject.Path}: no background helper is alive, so the chosen background is stored but not shown");
     }

@@ -5,7 +5,8 @@ namespace LetterLoom.Presentation;
 /// <summary>Paints its screen's background and the screen's pop-up menus with the chosen sprites.</summary>
 public class backgroundController : Component
 {
-    public static backgroundController? instance;
+    /// <summary>The controller of the engine's current screen.</summary>
+    public static readonly PerEngine<backgroundController> instance = new();
 
     public List<SceneObject> popUpMenus = new();
     public Image? backgroundContainer;
@@ -13,19 +14,27 @@ public class backgroundController : Component
     /// <summary>Corner size of the menu sprites, so their rounded frames keep their shape at any size.</summary>
     public const float MenuCorner = 64;
 
-    private static readonly List<SceneObject> s_pending = new();
-    private static readonly List<SceneObject> s_everyScreen = new();
+    /// <summary>Menus handed over before their screen's controller woke, and menus every screen paints.</summary>
+    private sealed class Menus
+    {
+        public readonly List<SceneObject> Pending = new(), EveryScreen = new();
+    }
+
+    private static readonly PerEngine<Menus> s_menus = new();
+
+    private static Menus MenusOf(Engine engine) => s_menus[engine] ??= new Menus();
 
     /// <summary>Hands a pop-up menu (an object with an Image) to the screen being built. A menu that lives
     /// across screens (the shop) passes everyScreen, and every later screen paints it too.</summary>
     public static void AddMenu(SceneObject menu, bool everyScreen = false)
     {
-        (everyScreen ? s_everyScreen : s_pending).Add(menu);
+        var menus = MenusOf(menu.Engine);
+        (everyScreen ? menus.EveryScreen : menus.Pending).Add(menu);
         // Added after the screen started: paint it now.
-        var current = instance;
-        if (current != null && current.IsAlive && current.Engine == menu.Engine && current._started)
+        var current = instance[menu.Engine];
+        if (current != null && current.IsAlive && current._started)
         {
-            if (!everyScreen) s_pending.Remove(menu);
+            if (!everyScreen) menus.Pending.Remove(menu);
             current.Take(menu);
             current.PaintMenu(menu);
         }
@@ -35,13 +44,12 @@ public class backgroundController : Component
 
     protected override void Awake()
     {
-        if (instance == null || !instance.IsAlive || instance.Engine != Engine) instance = this;
-        foreach (var m in s_pending.ToArray())
-            if (m.Engine == Engine) { s_pending.Remove(m); Take(m); }
-        s_pending.RemoveAll(m => m.IsDestroyed);
-        s_everyScreen.RemoveAll(m => m.IsDestroyed);
-        foreach (var m in s_everyScreen)
-            if (m.Engine == Engine) Take(m);
+        if (instance[Engine] is not { IsAlive: true }) instance[Engine] = this;
+        var menus = MenusOf(Engine);
+        foreach (var m in menus.Pending) Take(m);
+        menus.Pending.Clear();
+        menus.EveryScreen.RemoveAll(m => m.IsDestroyed);
+        foreach (var m in menus.EveryScreen) Take(m);
     }
 
     protected override void Start() => _started = true;

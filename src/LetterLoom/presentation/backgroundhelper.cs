@@ -9,7 +9,7 @@ public sealed record BackgroundChoice(int Number, string Flag, string Background
 /// Lives across screens.</summary>
 public partial class backgroundhelper : Component
 {
-    public static backgroundhelper? instance;
+    public static readonly PerEngine<backgroundhelper> instance = new();
 
     public string backgroundImage = "";
     public string category = "";
@@ -38,8 +38,7 @@ public partial class backgroundhelper : Component
 
     protected override void Awake()
     {
-        // A helper left over from another game (tests run many) counts as gone.
-        if (instance == null || !instance.IsAlive || instance.Engine != Engine) instance = this;
+        if (instance[Engine] is not { IsAlive: true }) instance[Engine] = this;
     }
 
     protected override void Start() => Engine.DontDestroyOnLoad(gameObject);
@@ -55,7 +54,6 @@ public partial class backgroundhelper : Component
         }
         Prefs.SetString(BackgroundKey, backgroundImage);
         Prefs.SetString(MenuKey, category);
-        var screen = backgroundController.instance;
-        if (screen != null && screen.IsAlive && screen.Engine == Engine) screen.setBackground();
+        if (backgroundController.instance[Engine] is { IsAlive: true } screen) screen.setBackground();
     }
 }

@@ -46,10 +46,10 @@ public class settingController : Component
 
     private void MirrorKeys()
     {
-        Mirror.SaveInt(Prefs, Keys.Sound, 1);
-        Mirror.SaveInt(Prefs, Keys.Music, 1);
-        Mirror.LoadInt(Prefs, Log, Keys.Music);
-        Mirror.LoadInt(Prefs, Log, Keys.Sound);
+        Mirror.SaveInt(Engine, Keys.Sound, 1);
+        Mirror.SaveInt(Engine, Keys.Music, 1);
+        Mirror.LoadInt(Engine, Keys.Music);
+        Mirror.LoadInt(Engine, Keys.Sound);
     }
 
     private void Show(Image? img, List<Sprite?> icons, int index)

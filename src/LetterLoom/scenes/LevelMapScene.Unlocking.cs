@@ -22,11 +22,9 @@ public static partial class LevelMapScene
         map.blockAnimals = LockBlock(p, Categories.Animals, loadLevel.UnlockAnimals, "Animals", prompt, note);
         map.blockLogos = LockBlock(p, Categories.Logos, loadLevel.UnlockLogos, "Logos", prompt, note);
 
-        var keys = p.Root.GetComponent<mapKeys>();
-        if (keys != null) keys.shopPrompt = prompt;
     }
 
-    private static SceneObject LockBlock(LevelMapParts p, string category, string label, string title, SceneObject prompt, Text note)
+    private static SceneObject LockBlock(LevelMapParts p, string category, string label, string title, SceneObject prompt, shopPromptNote note)
     {
         var ctx = p.Ctx;
         var map = p.Map!;
@@ -61,21 +59,24 @@ public static partial class LevelMapScene
             OnChange = (_, on) => lockIcon.GetComponent<Animator>()!.SetBool("isUnlock", on),
         });
 
-        button.OnClick("note", () => note.text = ShortNote(ctx.Engine.Prefs.GetInt(Keys.Coins, 0), price, title))
+        button.OnClick("note", () => note.Show(title, price))
               .OnClick("setUnlockBlock", () => map.setUnlockBlock(prompt))
               .OnClick("setCategory", () => map.setCategory(label))
               .OnClick("unlockNewCategory", () => map.unlockNewCategory(block));
 
         var scroll = card.GetComponent<pageScroll>();
         if (scroll != null) scroll.cover = block;
+        var keys = p.Root.GetComponent<mapKeys>();
+        if (keys != null)
+        {
+            int i = keys.pages.FindIndex(x => x.Category == category);
+            if (i >= 0) keys.pages[i] = (category, card, block);
+        }
         return block;
     }
 
-    private static string ShortNote(int coins, int price, string title) =>
-        $"{title} costs {price.ToString(CultureInfo.InvariantCulture)} coins. You have {coins.ToString(CultureInfo.InvariantCulture)}.";
-
     /// <summary>The prompt shown when coins are short. Its panel keeps y 420-560 free for the shop's buttons.</summary>
-    private static (SceneObject Prompt, Text Note) BuildShopPrompt(LevelMapParts p)
+    private static (SceneObject Prompt, shopPromptNote Note) BuildShopPrompt(LevelMapParts p)
     {
         var ctx = p.Ctx;
         const float w = 600, h = 640;
@@ -92,15 +93,46 @@ public static partial class LevelMapScene
         });
 
         Ui.Icon(ctx, "Coin", panel, (w - 110) / 2, 110, 110, "coin");
-        var note = Ui.Label(ctx, "Note", panel, 40, 235, w - 80, 60, "", 30, Ui.Ink);
+        var noteText = Ui.Label(ctx, "Note", panel, 40, 235, w - 80, 60, "", 30, Ui.Ink);
+        var note = root.Add<shopPromptNote>(n => n.note = noteText);
         var more = Ui.Label(ctx, "More", panel, 50, 300, w - 100, 100, "Get more coins in the shop, or watch a short video for free coins.", 30, Ui.Ink);
         more.Wrap = true;
 
         var close = Ui.Button(ctx, "CloseShop", panel, w - 76, 20, 56, 56, "X", Ui.Accent, 34);
         close.OnClick("closeShopButton", () => p.Map!.closeShopButton(root));
+        // The video costs nothing: the ring starts there.
+        Ui.Modal(root, () => anim.GetBool("openShop"), () => p.Map!.closeShopButton(root), () => Ui.Find(panel, "WatchAd"));
 
         p.ShopPrompt = root;
         p.ShopPromptPanel = panel;
         return (root, note);
+    }
+}
+
+/// <summary>The prompt's "You have N." follows the coins, those bought in the shop it opened included.</summary>
+public sealed class shopPromptNote : Component
+{
+    public Text note = null!;
+    private string _title = "";
+    private int _price;
+    private int _shownCoins = -1;
+
+    /// <summary>The block tapped last: its name and price.</summary>
+    public void Show(string title, int price)
+    {
+        _title = title;
+        _price = price;
+        _shownCoins = -1;
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        int coins = Balance.Coins.Read(Prefs);
+        if (coins == _shownCoins || _price == 0) return;
+        _shownCoins = coins;
+        note.text = $"{_title} costs {_price.ToString(CultureInfo.InvariantCulture)} coins. You have {coins.ToString(CultureInfo.InvariantCulture)}.";
     }
 }

@@ -37,11 +37,16 @@ public sealed class PuzzleParts(SceneContext ctx)
     public LevelFlow.levelCompleteController? LevelComplete;
     public SceneObject? PauseMenuPanel;
 
+    /// <summary>The first-level guide over the board.</summary>
+    public firstLevelGuide? Guide;
+
     // Presentation section
     public ParticleSystem? Snow;
 
     /// <summary>Holds the flow's controllers (layout loader, timer, pause, completion).</summary>
     public SceneObject? FlowRoot;
+    /// <summary>The top bar's Back, which Escape presses too.</summary>
+    public Button? BackButton;
     /// <summary>The pause menu's controller; its panel is PauseMenuPanel.</summary>
     public LevelFlow.menuShowCloseAnimation? PauseMenu;
 }

@@ -189,4 +189,46 @@ public class BoardTests
         Assert.True(b.btnEnter.interactable);
         Assert.True(b.btns[1].GetComponent<Animator>()!.GetBool("isAssign"));
     }
+
+    [Theory]
+    [InlineData("tap")]
+    [InlineData("key")]
+    public void Clear_all_takes_every_placed_letter_back_and_the_next_tap_fills_slot_1(string how)
+    {
+        using var h = Puzzle("STEM", "MSTE", 4);
+        var b = Board(h);
+        var clear = h.Engine.FindActiveByName("ClearAll").Single().GetComponent<Button>()!;
+        Assert.False(clear.CanBeTapped);
+        foreach (var n in new[] { 2, 4, 1 }) h.Tap("Puzzle/" + Tile(h, n));
+        h.Tap("Puzzle/" + Tile(h, 4)); // a gap in slot 2 must not stop the clearing
+        Assert.Equal(("S", "", "M"), (b.txt_one, b.txt_two, b.txt_three));
+        Assert.True(clear.CanBeTapped);
+
+        if (how == "tap") h.Tap("ClearAll"); else h.Key(Key.Delete);
+
+        Assert.Equal(new[] { "", "", "", "" }, Enumerable.Range(1, 4).Select(b.SlotLetter));
+        Assert.All(b.txtToFill, t => Assert.Equal("", t.text));
+        Assert.Equal(new[] { 0, 0, 0, 0 }, new[] { b.b1, b.b2, b.b3, b.b4 });
+        Assert.All(b.btns, t => Assert.Empty(t.GetComponent<Animator>()!.TrueBooleans));
+        Assert.False(b.btnEnter.interactable);
+        Assert.True(b.btnShuffle.interactable);
+        Assert.False(clear.CanBeTapped);
+        Assert.Null(b.LastPlacedTile);
+
+        h.Tap("Puzzle/" + Tile(h, 3));
+        Assert.Equal("T", b.txt_one);
+    }
+
+    [Fact]
+    public void Letters_stay_after_a_wrong_try_until_cleared()
+    {
+        using var h = Puzzle("STEM", "MSTE", 4);
+        var b = Board(h);
+        Spell(h, "MSTE");
+        Assert.Equal("wrong", h.Prefs.GetString("status"));
+        Assert.Equal("MSTE", b.txt_one + b.txt_two + b.txt_three + b.txt_four);
+        h.Key(Key.Delete);
+        Assert.Equal("", b.txt_one + b.txt_two + b.txt_three + b.txt_four);
+        Assert.False(b.btnEnter.interactable);
+    }
 }

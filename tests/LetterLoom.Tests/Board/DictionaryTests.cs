@@ -14,6 +14,11 @@ public class DictionaryTests
     [InlineData("EARTH"), InlineData("HEART"), InlineData("GREEN"), InlineData("GREET"), InlineData("HOUSE"), InlineData("TABLE")]
     [InlineData("CAT"), InlineData("DOG"), InlineData("TEA"), InlineData("RATE"), InlineData("TEAR"), InlineData("STONE")]
     [InlineData("NOTES"), InlineData("KITCHEN"), InlineData("BUTTERFLY"), InlineData("PENGUIN"), InlineData("ANT")]
+    // loanwords whose accents are folded
+    [InlineData("CAFE"), InlineData("FIANCE"), InlineData("FIANCEE"), InlineData("ENTREE"), InlineData("CLICHE"), InlineData("SAUTE")]
+    // compounds and modern words from the wider word source, and the project's own additions
+    [InlineData("SUPERHERO"), InlineData("CELLPHONE"), InlineData("BACKSEAT"), InlineData("MAKEOVER"), InlineData("EMOJI")]
+    [InlineData("DONUT"), InlineData("BARCODE"), InlineData("APP"), InlineData("APPS")]
     public void Common_words_are_accepted(string word) => Assert.True(Lookup().check_word(word));
 
     [Theory]
@@ -28,6 +33,19 @@ public class DictionaryTests
     [InlineData("SHIT")]
     [InlineData("NIGGER")]
     [InlineData("CUNT")]
+    [InlineData("WANKER")]  // offensive, from the wider word source
+    [InlineData("KIKE")]
+    [InlineData("POOFTER")]
+    [InlineData("SHITHEAD")]
+    [InlineData("GOTCHA")]  // slang contractions
+    [InlineData("INNIT")]
+    [InlineData("OUTTA")]
+    [InlineData("NIMBY")]   // abbreviations
+    [InlineData("REGEX")]
+    [InlineData("CHRISTIAN")] // names written in lower case
+    [InlineData("MEDICARE")]
+    [InlineData("XEROX")]
+    [InlineData("CAFÉ")]    // accented forms are folded, never kept
     [InlineData("house")]   // lower case never matches
     [InlineData("AB")]      // too short for the game
     [InlineData("ENCYCLOPEDIA")] // too long
@@ -55,11 +73,24 @@ public class DictionaryTests
             Assert.Equal(loadDictionary.ScanLines(Text, w), Lookup().check_word(w));
     }
 
-    [Fact]
-    public void A_missing_dictionary_accepts_nothing()
+    [Theory]
+    [InlineData(null, "missing")]
+    [InlineData("", "empty")]
+    [InlineData("\r\n\n", "empty")]
+    public void A_missing_or_empty_dictionary_accepts_nothing_and_says_so_once(string? text, string said)
     {
-        var d = Lookup(TestGame.CopyContent());
+        var content = TestGame.CopyContent();
+        if (text != null)
+        {
+            Directory.CreateDirectory(Path.Combine(content, "Dictionary"));
+            File.WriteAllText(Path.Combine(content, "Dictionary", "dictionary.txt"), text);
+        }
+        var log = new GameLog(Path.GetTempPath(), false);
+        var d = new loadDictionary(new ContentResources(content, log), log);
         Assert.False(d.check_word("CAT"));
         Assert.False(d.isFound);
+        Assert.False(d.check_word("DOG"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(Path.Combine(content, "Dictionary", "dictionary.txt") + " is " + said, line);
     }
 }

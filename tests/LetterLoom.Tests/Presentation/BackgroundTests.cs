@@ -90,7 +90,7 @@ public class BackgroundTests
     {
         using var g = TestGame.Start(1);
         foreach (var f in Flags) Assert.Equal(0, g.Prefs.GetInt(f));
-        backgroundhelper.instance!.background();
+        backgroundhelper.instance[g.Engine]!.background();
         Assert.Equal("", g.Prefs.GetString("background", "unset"));
         Assert.Equal("", g.Prefs.GetString("category1", "unset"));
         var img = g.Get("LevelMap/Background").GetComponent<Image>()!;
@@ -124,25 +124,42 @@ public class BackgroundTests
     public void The_first_helper_stays_the_instance_across_loads_and_later_ones_only_when_it_is_gone()
     {
         using var g = TestGame.Start(0);
-        var first = backgroundhelper.instance!;
+        var first = backgroundhelper.instance[g.Engine]!;
         foreach (var scene in new[] { 1, 2, 0, 1, 0 })
         {
             g.Load(scene);
             g.Frame();
-            Assert.Same(first, backgroundhelper.instance);
+            Assert.Same(first, backgroundhelper.instance[g.Engine]);
             Assert.True(first.IsAlive);
             Assert.Single(g.Engine.Roots, r => r.GetComponent<backgroundhelper>() != null);
         }
 
         var second = g.Engine.Create("Second").Add<backgroundhelper>();
         g.Frame();
-        Assert.Same(first, backgroundhelper.instance);
+        Assert.Same(first, backgroundhelper.instance[g.Engine]);
         g.Load(1);
         Assert.True(second.IsAlive); // it survives the load even though it is not the instance
 
         g.Engine.Destroy(first.gameObject);
         var third = g.Engine.Create("Third").Add<backgroundhelper>();
-        Assert.Same(third, backgroundhelper.instance);
+        Assert.Same(third, backgroundhelper.instance[g.Engine]);
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_keep_their_own_helper_and_screen()
+    {
+        using var a = TestGame.Start(0, p => p.SetInt(backgroundhelper.SnowKey, 1));
+        using var b = TestGame.Start(1);
+        a.Frame();
+        b.Frame();
+        var helperA = backgroundhelper.instance[a.Engine]!;
+        Assert.NotSame(helperA, backgroundhelper.instance[b.Engine]);
+        Assert.Same(b.Engine, backgroundhelper.instance[b.Engine]!.Engine);
+
+        // The first game repaints its own screen, never the second's.
+        helperA.background();
+        Assert.Equal("snow background", backgroundController.instance[a.Engine]!.backgroundContainer!.sprite!.Name);
+        Assert.NotEqual("snow background", backgroundController.instance[b.Engine]!.backgroundContainer?.sprite?.Name);
     }
 
     [Fact]

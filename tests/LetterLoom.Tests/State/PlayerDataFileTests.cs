@@ -20,7 +20,7 @@ public class PlayerDataFileTests
     {
         var (h, loader) = Open();
         using var _ = h;
-        Assert.Same(loader, playerDataLoader.Instance);
+        Assert.Same(loader, playerDataLoader.Instance[h.Engine]);
         Assert.Equal(h.DataDir + "/tmp.dat", loader.filePath);
         Assert.Equal("", File.ReadAllText(loader.filePath));
         Assert.Equal("", loader.loadPlayerData("coins"));
@@ -60,12 +60,12 @@ public class PlayerDataFileTests
         var (h, _) = Open("coins,abc\n");
         using var __ = h;
         h.Prefs.SetInt("coins", 12);
-        Mirror.Int(h.Prefs, h.Engine.Log, "coins", 0);
+        Mirror.SaveAndLoadInt(h.Engine, "coins", 0);
         Assert.Equal(12, h.Prefs.GetInt("coins"));
         Assert.Equal("coins,12\n", File.ReadAllText(h.DataDir + "/tmp.dat"));
 
         File.WriteAllText(h.DataDir + "/tmp.dat", "stars,x\n");
-        Mirror.LoadInt(h.Prefs, h.Engine.Log, "stars");
+        Mirror.LoadInt(h.Engine, "stars");
         Assert.Contains(h.Log, l => l.StartsWith(GameLog.ErrorPrefix) && l.Contains("tmp.dat") && l.Contains("stars"));
     }
 

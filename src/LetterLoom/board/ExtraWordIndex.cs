@@ -1,0 +1,92 @@
+using LetterLoom.Platform;
+
+namespace LetterLoom.Board;
+
+/// <summary>
+/// How many dictionary words a level's tiles can spell: each tile used at most once, words of three
+/// letters or more, the answer aside. The dictionary is indexed once per loaded text, so a level
+/// start only walks an array of letter masks.
+/// </summary>
+public sealed class ExtraWordIndex
+{
+    public const int MinLength = 3;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, ExtraWordIndex> s_indexes = new();
+
+    private readonly string[] _words;
+    private readonly uint[] _masks;
+
+    private ExtraWordIndex(string text)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var words = new List<string>();
+        var masks = new List<uint>();
+        foreach (var line in text.Split('\n'))
+        {
+            var w = line.Trim();
+            if (w.Length < MinLength || !seen.Add(w)) continue;
+            uint m = Mask(w);
+            if (m == 0) continue; // holds a character no tile can carry
+            words.Add(w);
+            masks.Add(m);
+        }
+        _words = words.ToArray();
+        _masks = masks.ToArray();
+    }
+
+    /// <summary>The index of the game's dictionary, or null when the dictionary is missing.</summary>
+    public static ExtraWordIndex? For(ContentResources resources)
+    {
+        var text = resources.LoadText(loadDictionary.ResourcePath);
+        return text == null ? null : s_indexes.GetValue(text, t => new ExtraWordIndex(t));
+    }
+
+    public static ExtraWordIndex FromText(string text) => new(text);
+
+    public int WordCount => _words.Length;
+
+    /// <summary>Dictionary words of three letters or more spelled from <paramref name="letters"/>, <paramref name="answer"/> aside.</summary>
+    public int Count(string letters, string answer)
+    {
+        Span<int> have = stackalloc int[26];
+        uint tiles = 0;
+        foreach (var c in letters)
+        {
+            if (c is < 'A' or > 'Z') continue;
+            have[c - 'A']++;
+            tiles |= 1u << (c - 'A');
+        }
+        if (tiles == 0) return 0;
+        uint outside = ~tiles;
+        int n = letters.Length, count = 0;
+        Span<int> left = stackalloc int[26];
+        for (int i = 0; i < _masks.Length; i++)
+        {
+            if ((_masks[i] & outside) != 0) continue;
+            var w = _words[i];
+            if (w.Length > n || !Fits(w, have, left) || w == answer) continue;
+            count++;
+        }
+        return count;
+    }
+
+    private static bool Fits(string word, ReadOnlySpan<int> have, Span<int> left)
+    {
+        have.CopyTo(left);
+        foreach (var c in word)
+            if (--left[c - 'A'] < 0) return false;
+        return true;
+    }
+
+    /// <summary>The letters a word uses as bits A..Z; 0 when it holds anything else.</summary>
+    private static uint Mask(string w)
+    {
+        uint m = 0;
+        foreach (var c in w)
+        {
+            if (c is < 'A' or > 'Z') return 0;
+            m |= 1u << (c - 'A');
+        }
+        return m;
+    }
+}

@@ -1,0 +1,88 @@
+using LetterLoom.Platform;
+
+namespace LetterLoom.Scenes;
+
+public static partial class PuzzleScene
+{
+    /// <summary>Store key: 1 once the player has dismissed the first-level guide.</summary>
+    public const string GuideSeenKey = "guideSeen";
+
+    /// <summary>
+    /// The how-to-play card shown over the first level a player opens. It is a hint, not a pop-up:
+    /// it takes no taps or keys away from the board (only its own button), and the first of them dismisses it.
+    /// </summary>
+    private static void BuildGuide(PuzzleParts p)
+    {
+        var ctx = p.Ctx;
+        const float w = 640, h = 410;
+        // Over the card and the logo, clear of the labels, the slots and the tiles.
+        var guide = ctx.Create("Guide", p.Root, (Engine.CanvasWidth - w) / 2, 244, w, h);
+        guide.Add<Image>(i => { i.Fill = Ui.Cream; i.Radius = 36; i.ShadowColor = new Rgba(0, 0, 0, 80); i.ShadowOffset = 10; });
+        Ui.Label(ctx, "Title", guide, 34, 20, 360, 64, "How to play", 48, Ui.Ink, TextAlign.Left);
+        var rows = new (string Icon, string Text)[]
+        {
+            ("tile", "Tap the tiles, or type, to place letters"),
+            ("enter", "ENTER checks the word"),
+            ("shuffle", "Shuffle mixes the tiles while none is placed"),
+            ("book", "Other words from the tiles are extra words; five of them solve the level"),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 104 + i * 74;
+            var icon = ctx.Create("Row " + (i + 1), guide, 30, y, w - 60, 66);
+            GuideIcon(ctx, icon, rows[i].Icon);
+            var t = Ui.Label(ctx, "Text", icon, 76, 0, w - 60 - 76, 66, rows[i].Text, 28, Ui.Ink, TextAlign.Left);
+            t.Wrap = true;
+        }
+        var close = Ui.Button(ctx, "CloseGuide", guide, w - 214, 18, 184, 70, "GOT IT", Ui.Green, 34);
+        var g = guide.Add<firstLevelGuide>();
+        close.OnClick("dismiss", g.dismiss);
+        p.Guide = g;
+    }
+
+    private static void GuideIcon(SceneContext ctx, SceneObject row, string icon)
+    {
+        switch (icon)
+        {
+            case "tile":
+            {
+                var o = Ui.Panel(ctx, "Icon", row, 4, 4, 58, 58, Ui.Tile, 14);
+                o.GetComponent<Image>()!.ShadowColor = Ui.TileShadow;
+                Ui.Label(ctx, "Letter", o, 0, 0, 58, 58, "A", 34, Ui.Ink);
+                break;
+            }
+            case "enter":
+                Ui.Panel(ctx, "Icon", row, 0, 14, 66, 38, Ui.Green, 19);
+                break;
+            default:
+            {
+                var o = Ui.Panel(ctx, "Icon", row, 4, 4, 58, 58, icon == "book" ? Ui.Green : Ui.Accent, 29);
+                Ui.Icon(ctx, "Glyph", o, 10, 10, 38, icon);
+                break;
+            }
+        }
+    }
+}
+
+/// <summary>Shows the guide until the player's first key or tap, Escape or its own button; then never again.</summary>
+public sealed class firstLevelGuide : Component
+{
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(PuzzleScene.GuideSeenKey) == 1) gameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        // Taps were delivered before this hook and keys reach the board in the same frame: both still count there.
+        if (input.KeysPressed.Count > 0 || input.ReleasedThisFrame) dismiss();
+    }
+
+    public void dismiss()
+    {
+        Prefs.SetInt(PuzzleScene.GuideSeenKey, 1);
+        gameObject.SetActive(false);
+    }
+}
