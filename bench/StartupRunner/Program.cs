@@ -67,7 +67,7 @@ static (double Ms, long Kib) Measure(string exe, string[] args, bool game, doubl
     double shown = double.NaN;
     for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
     {
-        if (!line.StartsWith("first-frame ")) continue;
+        if (!line.StartsWith("first-frame ", StringComparison.Ordinal)) continue;
         shown = double.Parse(line["first-frame ".Length..], CultureInfo.InvariantCulture);
         break;
     }
@@ -85,7 +85,7 @@ static (double Ms, long Kib) Measure(string exe, string[] args, bool game, doubl
 static long PeakRssKib(int pid)
 {
     foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-        if (line.StartsWith("VmHWM:"))
+        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
             return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
     return 0;
 }

@@ -2,7 +2,7 @@ using ArtMaker;
 
 // Usage: dotnet run --project tools/ArtMaker [repoRoot] [--icon-only]
 bool iconOnly = args.Contains("--icon-only");
-string root = args.FirstOrDefault(a => !a.StartsWith("--")) ?? FindRoot();
+string root = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? FindRoot();
 string content = Path.Combine(root, "content");
 // The program's icon ships with the release, beside the game rather than in its content.
 AppIcon.MakeAll(Path.Combine(root, "tools", "release", "icons"), Path.Combine(content, "fonts"));
