@@ -23,6 +23,7 @@ public sealed class Options
     public float? FixedStep;
     public bool Help;
     public bool Version;
+    public bool ReportFirstFrame;
 
     public string ResolvedDataDir => DataDir ?? CommandLine.DefaultDataDir();
     public string ResolvedContentDir => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -46,6 +47,7 @@ public static class CommandLine
                                     2 on a script error)
           --headless                run the same frames without a window, drawing or sound device
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
+          --report-first-frame      print "first-frame MS" (monotonic clock) once the first frame is shown
           --verbose                 print every log line on the console (default: warnings and errors)
           --version                 print the version and exit
           --help                    show this text
@@ -105,6 +107,10 @@ public static class CommandLine
                 case "--version":
                     NoValue();
                     o.Version = true;
+                    break;
+                case "--report-first-frame":
+                    NoValue();
+                    o.ReportFirstFrame = true;
                     break;
                 case "--headless":
                     NoValue();
