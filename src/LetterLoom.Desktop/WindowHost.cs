@@ -31,6 +31,10 @@ internal sealed class WindowHost : IDisposable
     private readonly MouseShake _shake = new();
     private readonly Queue<Vector3> _jolt = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly PadInput _pad = new();
+    private int _sceneLoads;
+    /// <summary>Keys held while the screen changed: their repeats belong to the screen they began on.</summary>
+    private readonly HashSet<KeyboardKey> _heldAcrossScreens = new();
 
     private WindowHost(Engine engine, RaylibAudio? audio, string content, string dataDir)
     {
@@ -131,6 +135,7 @@ internal sealed class WindowHost : IDisposable
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
             _engine.Step(dt);
+            NoteHeldKeys();
             _audio?.Update();
             redraw |= _engine.ConsumeDirty() | input;
 
@@ -228,15 +233,34 @@ internal sealed class WindowHost : IDisposable
             {
                 if (_jolt.Count == 0) foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
             }
-            else if (s_keys.TryGetValue(k, out var gk)) input.PressKey(gk);
+            else if (s_keys.TryGetValue(k, out var gk)) input.PressKey(WithShift(gk));
             else if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (k == KeyboardKey.F12) SaveScreenshot();
         }
+        any |= _pad.Read(input, _clock.Elapsed.TotalSeconds);
         foreach (var (rk, gk) in s_keys)
         {
-            if (Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(gk); any = true; }
+            if (_heldAcrossScreens.Contains(rk))
+            {
+                if (Raylib.IsKeyUp(rk)) _heldAcrossScreens.Remove(rk);
+                continue;
+            }
+            if (Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(WithShift(gk)); any = true; }
         }
         return any;
+    }
+
+    /// <summary>Shift+Tab steps the focus ring back.</summary>
+    private static Key WithShift(Key k) =>
+        k == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) ? Key.BackTab : k;
+
+    /// <summary>After a screen change, a key still held does not repeat onto the new screen.</summary>
+    private void NoteHeldKeys()
+    {
+        if (_engine.SceneLoads == _sceneLoads) return;
+        _sceneLoads = _engine.SceneLoads;
+        foreach (var rk in s_keys.Keys)
+            if (Raylib.IsKeyDown(rk)) _heldAcrossScreens.Add(rk);
     }
 
     private void SaveScreenshot()
@@ -250,11 +274,20 @@ internal sealed class WindowHost : IDisposable
     private void ScrollUnder(float x, float y, float dy)
     {
         ScrollView? target = null;
+        // An open pop-up owns the wheel too.
+        var owner = _engine.Focus.TopModal?.gameObject;
         _engine.Walk(o =>
         {
-            if (o.GetComponent<ScrollView>() is { } sv && sv.IsActive && o.WorldRect.Contains(x, y)) target = sv;
+            if (o.GetComponent<ScrollView>() is { } sv && sv.IsActive && o.WorldRect.Contains(x, y) && Within(o, owner)) target = sv;
         });
         target?.ScrollBy(dy);
+    }
+
+    private static bool Within(SceneObject o, SceneObject? owner)
+    {
+        if (owner == null) return true;
+        for (var p = o; p != null; p = p.Parent) if (p == owner) return true;
+        return false;
     }
 
     private static Dictionary<KeyboardKey, Key> BuildKeys()
@@ -271,6 +304,7 @@ internal sealed class WindowHost : IDisposable
         list.Add((KeyboardKey.Right, Key.Right));
         list.Add((KeyboardKey.Up, Key.Up));
         list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.Tab, Key.Tab));
         return list.ToDictionary(p => p.Item1, p => p.Item2);
     }
 

@@ -78,8 +78,14 @@ public sealed class HouseAdvertService : IAdvertService
             _engine.Destroy(root);
             callback(r);
         });
-        skip.Add<Button>().OnClick("skip", player.SkipTapped);
+        var skipButton = skip.Add<Button>().OnClick("skip", player.SkipTapped);
         skip.SetActive(false);
+        // The clip owns every key; Escape skips it once skipping is offered.
+        root.Add<FocusScope>(f =>
+        {
+            f.Escape = () => { if (skipButton.CanBeTapped) player.SkipTapped(); };
+            f.DefaultFocus = () => skipButton;
+        });
     }
 
     private void Deliver(Action<ShowResult> callback, ShowResult r, bool immediate)

@@ -65,11 +65,12 @@ public sealed class Engine
     {
         Log = new GameLog(options.DataDir, options.LogToConsole);
         Data = new DataFolder(options.DataDir, Log);
-        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
+        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log, savingOff: !Data.Writable);
         Resources = new ContentResources(options.ContentDir, Log);
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
         Input = new InputState();
+        Focus = new FocusRing(this);
         Audio = options.Audio ?? new RecordingAudio();
         Adverts = options.Adverts ?? new HouseAdvertService(this);
     }
@@ -81,12 +82,18 @@ public sealed class Engine
     public GameRandom Random { get; }
     public Scheduler Scheduler { get; }
     public InputState Input { get; }
+    /// <summary>Which layer owns the keys, and the focus ring over its buttons.</summary>
+    public FocusRing Focus { get; }
     public IAudioBackend Audio { get; }
     public IAdvertService Adverts { get; set; }
 
     public Scene? ActiveScene { get; private set; }
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public int SceneCount => _builders.Count;
+    /// <summary>A scene load was asked for this frame; it happens at the frame's end.</summary>
+    public bool LoadPending => _pendingLoad != null;
+    /// <summary>How many scenes have been loaded; hosts watch it to keep held keys off a new screen.</summary>
+    public int SceneLoads { get; private set; }
 
     /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
     public bool Away { get; set; }
@@ -211,6 +218,7 @@ public sealed class Engine
         DeltaTime = dt;
         Time += dt;
         FrameCount++;
+        Focus.Route(Input);
         Pointer.DeliverTaps(this);
         RunStarts();
         _frame.Clear();
@@ -259,6 +267,8 @@ public sealed class Engine
             {
                 foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
             }
+            Pointer.SceneChanged(this);
+            SceneLoads++;
             var scene = new Scene(index, _sceneNames[index]);
             ActiveScene = scene;
             _building = scene;

@@ -13,7 +13,7 @@ public sealed class ScriptRunner
 {
     private static readonly Dictionary<string, (int Min, int Max)> s_arity = new()
     {
-        ["wait"] = (1, 1), ["tap"] = (1, int.MaxValue), ["click"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1),
+        ["wait"] = (1, 1), ["tap"] = (1, int.MaxValue), ["click"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1), ["pad"] = (1, 1),
         ["shake"] = (0, 0), ["ad"] = (1, 1), ["screenshot"] = (1, 1), ["dump"] = (1, 1), ["ui"] = (1, 1),
         ["expect"] = (1, int.MaxValue), ["log"] = (1, 1), ["quit"] = (0, 0),
     };
@@ -72,6 +72,10 @@ public sealed class ScriptRunner
                 case "key":
                     if (ParseKey(args[0]) == Key.None) throw new ScriptException($"{where}: unknown key '{args[0]}'");
                     break;
+                case "pad":
+                    if (ParsePad(args[0]) == PadButton.None)
+                        throw new ScriptException($"{where}: unknown pad button '{args[0]}' (UP, DOWN, LEFT, RIGHT, A, B, X, Y, LB, RB, START)");
+                    break;
                 case "ad":
                     if (ParseAd(args[0]) == null) throw new ScriptException($"{where}: ad takes finished, skipped, failed or notready, got '{args[0]}'");
                     break;
@@ -96,9 +100,19 @@ public sealed class ScriptRunner
             "RIGHT" => Key.Right,
             "UP" => Key.Up,
             "DOWN" => Key.Down,
+            "TAB" => Key.Tab,
+            "SHIFT+TAB" => Key.BackTab,
             _ => Key.None,
         };
     }
+
+    public static PadButton ParsePad(string s) => s.ToUpperInvariant() switch
+    {
+        "UP" => PadButton.Up, "DOWN" => PadButton.Down, "LEFT" => PadButton.Left, "RIGHT" => PadButton.Right,
+        "A" => PadButton.A, "B" => PadButton.B, "X" => PadButton.X, "Y" => PadButton.Y,
+        "LB" => PadButton.LB, "RB" => PadButton.RB, "START" => PadButton.Start,
+        _ => PadButton.None,
+    };
 
     private static AdOutcome? ParseAd(string s) => s.ToLowerInvariant() switch
     {
@@ -172,6 +186,10 @@ public sealed class ScriptRunner
             }
             case "key":
                 _engine.Input.PressKey(ParseKey(l.Args[0]));
+                Frame();
+                break;
+            case "pad":
+                _engine.Input.PressPad(ParsePad(l.Args[0]));
                 Frame();
                 break;
             case "shake":

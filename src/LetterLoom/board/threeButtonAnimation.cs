@@ -71,7 +71,7 @@ public partial class threeButtonAnimation : Component
 
     protected override void Awake()
     {
-        load_dict = new loadDictionary(Engine.Resources);
+        load_dict = new loadDictionary(Engine.Resources, Log);
     }
 
     protected override void Start()

@@ -49,6 +49,7 @@ public static class PresentationUi
         var (root, panel, anim) = Ui.Popup(ctx, name, popups, w, h, title);
         root.Add<AudioSource>();
         var menu = root.Add<popupMenu>(m => { m.panel = anim; m.popUp = res.LoadClip("popup"); m.btnClick = res.LoadClip("click"); });
+        Ui.Modal(root, () => menu.IsOpen, menu.close);
         return (menu, panel);
     }
 
@@ -83,6 +84,13 @@ public static class PresentationUi
         changer.backgroundSelectionContainerBamboo = markers[3];
         var close = Ui.Button(ctx, "CloseThemes", panel, (w - 260) / 2, h - 114, 260, 84, "DONE", Ui.Accent, 40);
         close.OnClick("close", menu.close);
+        // The ring starts on the background in use.
+        var thumbs = Enumerable.Range(0, 4).Select(n => panel.FindChild($"Background {n}")!.GetComponent<Button>()!).ToArray();
+        menu.gameObject.GetComponent<FocusScope>()!.DefaultFocus = () =>
+        {
+            for (int n = 0; n < 4; n++) if (markers[n].gameObject.ActiveSelf) return thumbs[n];
+            return thumbs[0];
+        };
         return (menu, panel, changer);
     }
 
