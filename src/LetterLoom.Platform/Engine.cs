@@ -98,6 +98,13 @@ public sealed class Engine
     /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
     public bool Away { get; set; }
 
+    /// <summary>Calmer motion: shorter tweens, wobbles cut to a short nudge, no decorative particles, gentle snow.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Volume of looping sources (the music) and of effects, 0 to 1, on top of each source's own.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float SoundVolume { get; set; } = 1f;
+
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }
     public double Time { get; private set; }

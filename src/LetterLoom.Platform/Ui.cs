@@ -308,5 +308,8 @@ public sealed class AudioSource : Component
     public void Stop() => Engine.Audio.Stop(this);
     public bool isPlaying => Engine.Audio.IsPlaying(this);
 
+    /// <summary>The source's volume under the player's music (looping sources) or sound volume.</summary>
+    public float EffectiveVolume => Math.Clamp(volume * (loop ? Engine.MusicVolume : Engine.SoundVolume), 0f, 1f);
+
     protected internal override void OnDestroy() => Engine.Audio.Stop(this);
 }

@@ -84,7 +84,7 @@ public static partial class PuzzleScene
     private static void BuildPauseMenu(PuzzleParts p, menuShowCloseAnimation pause)
     {
         var ctx = p.Ctx;
-        const float w = 520, h = 500;
+        const float w = 540, h = 740;
         var (root, panel, anim) = Ui.Popup(ctx, "PauseMenu", p.Popups, w, h, "PAUSED", "open");
         var ready = Ui.Label(ctx, "GetReady", root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White, shadow: true);
         ready.gameObject.SetActive(false);
@@ -122,7 +122,7 @@ public static partial class PuzzleScene
             confetti.Add(ctx.Create("Confetti", root, -60 + k * 29, 0, Engine.CanvasWidth + 60, Engine.CanvasHeight).Add<ParticleSystem>(s =>
             {
                 s.Tint = tints[k]; s.duration = 2.4f; s.EmitRate = 9 + 2 * k; s.MinSize = 10; s.MaxSize = 20;
-                s.FallSpeed = 210 + 40 * k; s.Drift = 90 + 20 * k; s.Lifetime = 6;
+                s.FallSpeed = 210 + 40 * k; s.Drift = 90 + 20 * k; s.Lifetime = 6; s.Decorative = true;
             }));
         }
 
