@@ -19,9 +19,11 @@ public sealed class Options
     public readonly List<PrefSetting> Prefs = new();
     public string? ScriptFile;
     public bool Headless;
+    public bool Verbose;
     public float? FixedStep;
     public bool Help;
     public bool Version;
+    public bool ReportFirstFrame;
 
     public string ResolvedDataDir => DataDir ?? CommandLine.DefaultDataDir();
     public string ResolvedContentDir => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -45,6 +47,8 @@ public static class CommandLine
                                     2 on a script error)
           --headless                run the same frames without a window, drawing or sound device
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
+          --report-first-frame      print "first-frame MS" (monotonic clock) once the first frame is shown
+          --verbose                 print every log line on the console (default: warnings and errors)
           --version                 print the version and exit
           --help                    show this text
         """;
@@ -79,12 +83,12 @@ public static class CommandLine
             string? inlineValue = null;
             // Both "--seed 4" and "--seed=4" are accepted.
             int eq = name.IndexOf('=');
-            if (name.StartsWith("--") && eq > 2) { inlineValue = name[(eq + 1)..]; name = name[..eq]; }
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inlineValue = name[(eq + 1)..]; name = name[..eq]; }
 
             string Value()
             {
                 if (inlineValue != null) return inlineValue;
-                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
                     throw new OptionException($"option {name} needs a value");
                 return args[++i];
             }
@@ -104,9 +108,17 @@ public static class CommandLine
                     NoValue();
                     o.Version = true;
                     break;
+                case "--report-first-frame":
+                    NoValue();
+                    o.ReportFirstFrame = true;
+                    break;
                 case "--headless":
                     NoValue();
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    NoValue();
+                    o.Verbose = true;
                     break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value());

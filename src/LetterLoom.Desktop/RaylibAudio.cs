@@ -94,7 +94,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>True while music streams need feeding more often than an idle frame would.</summary>
     public bool HasMusic => _music.Count > 0;
 
-    private static float Volume(AudioSource s) => Math.Clamp(s.volume, 0f, 1f);
+    private static float Volume(AudioSource s) => s.EffectiveVolume;
 
     public void Dispose()
     {

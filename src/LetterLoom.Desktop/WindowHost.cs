@@ -18,7 +18,7 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 }
 
 /// <summary>The game in a Raylib window: input in, canvas texture out, drawn only when something changed.</summary>
-internal sealed class WindowHost
+internal sealed class WindowHost : IDisposable
 {
     private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
 
@@ -31,6 +31,10 @@ internal sealed class WindowHost
     private readonly MouseShake _shake = new();
     private readonly Queue<Vector3> _jolt = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly PadInput _pad = new();
+    private int _sceneLoads;
+    /// <summary>Keys held while the screen changed: their repeats belong to the screen they began on.</summary>
+    private readonly HashSet<KeyboardKey> _heldAcrossScreens = new();
 
     private WindowHost(Engine engine, RaylibAudio? audio, string content, string dataDir)
     {
@@ -53,8 +57,7 @@ internal sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
 
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
+        bool audioReady = QuietAudio.Open();
         var audio = audioReady ? new RaylibAudio() : null;
         var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
         if (engine == null)
@@ -63,7 +66,7 @@ internal sealed class WindowHost
             return 2;
         }
         if (audio != null) audio.Log = engine.Log;
-        if (!audioReady) engine.Log.Line("No audio device: the game plays silently");
+        if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
         try
@@ -71,7 +74,7 @@ internal sealed class WindowHost
             if (script != null)
                 return GameSession.RunScript(engine, o.ScriptFile!, script, o.Step!.Value,
                     dt => host.ScriptFrame(dt, stop), file => CanvasShot.Save(host._canvas, file), stderr);
-            host.Loop(o.FixedStep, stop);
+            host.Loop(o.FixedStep, stop, o.ReportFirstFrame ? Console.Out : null);
             return 0;
         }
         finally
@@ -117,7 +120,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>Interactive frames: real elapsed time, drawing only when the picture changed.</summary>
-    private void Loop(float? fixedStep, StopSignal stop)
+    private void Loop(float? fixedStep, StopSignal stop, TextWriter? firstFrameReport)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -131,6 +134,7 @@ internal sealed class WindowHost
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
             _engine.Step(dt);
+            NoteHeldKeys();
             _audio?.Update();
             redraw |= _engine.ConsumeDirty() | input;
 
@@ -138,6 +142,13 @@ internal sealed class WindowHost
             {
                 Present();
                 redraw = false;
+                if (firstFrameReport != null)
+                {
+                    // The startup benchmark reads this against the moment it started the program.
+                    firstFrameReport.WriteLine(FormattableString.Invariant($"first-frame {Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency:F3}"));
+                    firstFrameReport.Flush();
+                    firstFrameReport = null;
+                }
                 // Without vsync (some virtual displays) keep to about one frame per refresh.
                 double spent = clock.Elapsed.TotalSeconds - frameStart;
                 if (spent < Pacing.FramePeriod - 0.002) Thread.Sleep((int)((Pacing.FramePeriod - spent) * 1000));
@@ -228,15 +239,34 @@ internal sealed class WindowHost
             {
                 if (_jolt.Count == 0) foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
             }
-            else if (s_keys.TryGetValue(k, out var gk)) input.PressKey(gk);
+            else if (s_keys.TryGetValue(k, out var gk)) input.PressKey(WithShift(gk));
             else if (k == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (k == KeyboardKey.F12) SaveScreenshot();
         }
+        any |= _pad.Read(input, _clock.Elapsed.TotalSeconds);
         foreach (var (rk, gk) in s_keys)
         {
-            if (Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(gk); any = true; }
+            if (_heldAcrossScreens.Contains(rk))
+            {
+                if (Raylib.IsKeyUp(rk)) _heldAcrossScreens.Remove(rk);
+                continue;
+            }
+            if (Raylib.IsKeyPressedRepeat(rk)) { input.PressKey(WithShift(gk)); any = true; }
         }
         return any;
+    }
+
+    /// <summary>Shift+Tab steps the focus ring back.</summary>
+    private static Key WithShift(Key k) =>
+        k == Key.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) ? Key.BackTab : k;
+
+    /// <summary>After a screen change, a key still held does not repeat onto the new screen.</summary>
+    private void NoteHeldKeys()
+    {
+        if (_engine.SceneLoads == _sceneLoads) return;
+        _sceneLoads = _engine.SceneLoads;
+        foreach (var rk in s_keys.Keys)
+            if (Raylib.IsKeyDown(rk)) _heldAcrossScreens.Add(rk);
     }
 
     private void SaveScreenshot()
@@ -250,11 +280,20 @@ internal sealed class WindowHost
     private void ScrollUnder(float x, float y, float dy)
     {
         ScrollView? target = null;
+        // An open pop-up owns the wheel too.
+        var owner = _engine.Focus.TopModal?.gameObject;
         _engine.Walk(o =>
         {
-            if (o.GetComponent<ScrollView>() is { } sv && sv.IsActive && o.WorldRect.Contains(x, y)) target = sv;
+            if (o.GetComponent<ScrollView>() is { } sv && sv.IsActive && o.WorldRect.Contains(x, y) && Within(o, owner)) target = sv;
         });
         target?.ScrollBy(dy);
+    }
+
+    private static bool Within(SceneObject o, SceneObject? owner)
+    {
+        if (owner == null) return true;
+        for (var p = o; p != null; p = p.Parent) if (p == owner) return true;
+        return false;
     }
 
     private static Dictionary<KeyboardKey, Key> BuildKeys()
@@ -271,10 +310,11 @@ internal sealed class WindowHost
         list.Add((KeyboardKey.Right, Key.Right));
         list.Add((KeyboardKey.Up, Key.Up));
         list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.Tab, Key.Tab));
         return list.ToDictionary(p => p.Item1, p => p.Item2);
     }
 
-    private void Dispose()
+    public void Dispose()
     {
         _audio?.Dispose();
         _renderer.Dispose();

@@ -78,8 +78,14 @@ public sealed class HouseAdvertService : IAdvertService
             _engine.Destroy(root);
             callback(r);
         });
-        skip.Add<Button>().OnClick("skip", player.SkipTapped);
+        var skipButton = skip.Add<Button>().OnClick("skip", player.SkipTapped);
         skip.SetActive(false);
+        // The clip owns every key; Escape skips it once skipping is offered.
+        root.Add<FocusScope>(f =>
+        {
+            f.Escape = () => { if (skipButton.CanBeTapped) player.SkipTapped(); };
+            f.DefaultFocus = () => skipButton;
+        });
     }
 
     private void Deliver(Action<ShowResult> callback, ShowResult r, bool immediate)
@@ -135,7 +141,7 @@ internal sealed class HouseAdvertPlayer : Component
         if (!_img.IsAlive) throw new InvalidOperationException("the clip's picture is gone");
         _t += Engine.DeltaTime;
         int left = (int)MathF.Ceiling(HouseAdvertService.ClipSeconds - _t);
-        _count.text = Math.Max(left, 0).ToString();
+        _count.text = Math.Max(left, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         int frame = Math.Min(_frames.Count - 1, (int)(_t / HouseAdvertService.ClipSeconds * _frames.Count));
         _img.sprite = _frames[frame];
         gameObject.GetChild(0).Scale = 1f + 0.03f * MathF.Sin(_t * 2.2f);

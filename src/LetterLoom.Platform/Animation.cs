@@ -33,6 +33,9 @@ public sealed class Animator : Component
     private readonly Dictionary<string, double> _trueSince = new();
     private bool _moving;
 
+    /// <summary>With reduced motion, tweens take this share of their time and wobbles stop after a nudge.</summary>
+    public const float ReducedTweenFactor = 0.5f, ReducedWobbleSeconds = 0.3f;
+
     private struct Channel
     {
         public float From, To, Elapsed, Duration;
@@ -63,7 +66,7 @@ public sealed class Animator : Component
         {
             if (c.Parameter != name) continue;
             var pose = value ? c.OnTrue : (c.OnFalse ?? (c.OnTrue != null ? Pose.Rest : null));
-            if (pose != null) StartTween(pose, c.Duration, c.Ease);
+            if (pose != null) StartTween(pose, Engine.ReducedMotion ? c.Duration * ReducedTweenFactor : c.Duration, c.Ease);
             if (c.OnChange != null) Engine.Guard($"{gameObject.Name} clip {name}", () => c.OnChange(gameObject, value));
         }
         _moving = true;
@@ -108,8 +111,11 @@ public sealed class Animator : Component
         {
             if (c.WhileTrue is not Wobble w || !_trueSince.TryGetValue(c.Parameter, out var since)) continue;
             float t = (float)(Engine.Time - since);
-            float fade = w.FadeAfter > 0 ? Math.Max(0, 1 - t / w.FadeAfter) : 1;
+            float fadeAfter = w.FadeAfter;
+            if (Engine.ReducedMotion) fadeAfter = fadeAfter > 0 ? Math.Min(fadeAfter, ReducedWobbleSeconds) : ReducedWobbleSeconds;
+            float fade = fadeAfter > 0 ? Math.Max(0, 1 - t / fadeAfter) : 1;
             if (fade <= 0) continue;
+            if (Engine.ReducedMotion) fade *= 0.5f;
             float s = MathF.Sin(t * w.Frequency * MathF.PI * 2) * fade;
             wx += w.AmplitudeX * s; wy += w.AmplitudeY * s; ws += w.AmplitudeScale * s; wr += w.AmplitudeRotation * s;
             any = true;
@@ -159,6 +165,8 @@ public sealed class ParticleSystem : Component, IDrawable
     public float FallSpeed = 140, Drift = 40;
     public Sprite? ParticleSprite;
     public Rgba Tint = Rgba.White;
+    /// <summary>Only decoration (confetti): with reduced motion it does not play at all; other particles fall gently.</summary>
+    public bool Decorative;
 
     private struct Particle { public float X, Y, Vx, Vy, Size, Age, Life, Phase; }
 
@@ -167,6 +175,7 @@ public sealed class ParticleSystem : Component, IDrawable
 
     public void Play()
     {
+        if (Decorative && Engine.ReducedMotion) return;
         _emitting = true;
         _startedAt = Engine.Time;
         MarkDirty();
@@ -180,7 +189,8 @@ public sealed class ParticleSystem : Component, IDrawable
         if (_emitting && !loop && Engine.Time - _startedAt >= duration) _emitting = false;
         if (_emitting)
         {
-            _emitCarry += EmitRate * dt;
+            bool gentle = Engine.ReducedMotion;
+            _emitCarry += (gentle ? EmitRate * 0.3f : EmitRate) * dt;
             while (_emitCarry >= 1)
             {
                 _emitCarry -= 1;
@@ -189,7 +199,7 @@ public sealed class ParticleSystem : Component, IDrawable
                     X = (float)_random.NextDouble() * gameObject.Width,
                     Y = -MaxSize,
                     Vx = ((float)_random.NextDouble() - 0.5f) * Drift,
-                    Vy = FallSpeed * (0.6f + 0.8f * (float)_random.NextDouble()),
+                    Vy = (gentle ? FallSpeed * 0.5f : FallSpeed) * (0.6f + 0.8f * (float)_random.NextDouble()),
                     Size = MinSize + (MaxSize - MinSize) * (float)_random.NextDouble(),
                     Life = Lifetime,
                     Phase = (float)_random.NextDouble() * 6.28f,
@@ -215,7 +225,7 @@ public sealed class ParticleSystem : Component, IDrawable
         {
             float fade = Math.Min(1, (p.Life - p.Age) / 1f) * alpha;
             var dst = new RectF(rect.X + p.X - p.Size / 2, rect.Y + p.Y - p.Size / 2, p.Size, p.Size);
-            if (ParticleSprite != null) r.DrawSprite(ParticleSprite, dst, Tint.WithAlpha(fade), p.Age * 40);
+            if (ParticleSprite != null) r.DrawSprite(ParticleSprite, dst, Tint.WithAlpha(fade), Engine.ReducedMotion ? 0 : p.Age * 40);
             else r.FillRect(dst, Tint.WithAlpha(fade), p.Size / 2);
         }
     }

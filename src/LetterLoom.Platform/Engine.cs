@@ -20,6 +20,8 @@ public sealed class EngineOptions
     public required string DataDir { get; init; }
     public int? Seed { get; init; }
     public bool LogToConsole { get; init; } = true;
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool LogVerbose { get; init; }
     public IAudioBackend? Audio { get; init; }
     public IAdvertService? Adverts { get; init; }
 }
@@ -63,13 +65,14 @@ public sealed class Engine
 
     public Engine(EngineOptions options)
     {
-        Log = new GameLog(options.DataDir, options.LogToConsole);
+        Log = new GameLog(options.DataDir, options.LogToConsole, options.LogVerbose);
         Data = new DataFolder(options.DataDir, Log);
-        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log);
+        Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log, savingOff: !Data.Writable);
         Resources = new ContentResources(options.ContentDir, Log);
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
         Input = new InputState();
+        Focus = new FocusRing(this);
         Audio = options.Audio ?? new RecordingAudio();
         Adverts = options.Adverts ?? new HouseAdvertService(this);
     }
@@ -81,12 +84,28 @@ public sealed class Engine
     public GameRandom Random { get; }
     public Scheduler Scheduler { get; }
     public InputState Input { get; }
+    /// <summary>Which layer owns the keys, and the focus ring over its buttons.</summary>
+    public FocusRing Focus { get; }
     public IAudioBackend Audio { get; }
     public IAdvertService Adverts { get; set; }
 
     public Scene? ActiveScene { get; private set; }
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public int SceneCount => _builders.Count;
+    /// <summary>A scene load was asked for this frame; it happens at the frame's end.</summary>
+    public bool LoadPending => _pendingLoad != null;
+    /// <summary>How many scenes have been loaded; hosts watch it to keep held keys off a new screen.</summary>
+    public int SceneLoads { get; private set; }
+
+    /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
+    public bool Away { get; set; }
+
+    /// <summary>Calmer motion: shorter tweens, wobbles cut to a short nudge, no decorative particles, gentle snow.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Volume of looping sources (the music) and of effects, 0 to 1, on top of each source's own.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float SoundVolume { get; set; } = 1f;
 
     /// <summary>Duration of the last frame in seconds.</summary>
     public float DeltaTime { get; private set; }
@@ -139,14 +158,30 @@ public sealed class Engine
     }
 
     /// <summary>Roots in drawing order: the scene's, then those that survive loads, each group by layer.</summary>
+    /// <remarks>A fresh list, so callers may create or destroy objects while they go through it.</remarks>
     public IEnumerable<SceneObject> Roots
     {
         get
         {
             var all = new List<SceneObject>();
-            if (ActiveScene != null) all.AddRange(ActiveScene.Roots);
-            all.AddRange(_persistentRoots);
-            return all.OrderBy(r => r.Layer).ToList();
+            CopyRoots(all);
+            return all;
+        }
+    }
+
+    /// <summary>Fills the list with the roots in drawing order; drawn frames reuse one list.</summary>
+    public void CopyRoots(List<SceneObject> into)
+    {
+        into.Clear();
+        if (ActiveScene != null) into.AddRange(ActiveScene.Roots);
+        into.AddRange(_persistentRoots);
+        // Stable by layer without a new list: there are only a handful of roots.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var o = into[i];
+            int j = i - 1;
+            for (; j >= 0 && into[j].Layer > o.Layer; j--) into[j + 1] = into[j];
+            into[j + 1] = o;
         }
     }
 
@@ -208,6 +243,7 @@ public sealed class Engine
         DeltaTime = dt;
         Time += dt;
         FrameCount++;
+        Focus.Route(Input);
         Pointer.DeliverTaps(this);
         RunStarts();
         _frame.Clear();
@@ -256,6 +292,8 @@ public sealed class Engine
             {
                 foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
             }
+            Pointer.SceneChanged(this);
+            SceneLoads++;
             var scene = new Scene(index, _sceneNames[index]);
             ActiveScene = scene;
             _building = scene;

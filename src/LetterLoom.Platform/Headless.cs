@@ -86,11 +86,18 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
+    public void Pad(PadButton b)
+    {
+        Engine.Input.PressPad(b);
+        Frame();
+    }
+
     public bool Logged(string line) => Log.Contains(line);
 
     public void Dispose()
     {
         Engine.Shutdown();
+        Engine.Log.Dispose();
         if (_ownedDir != null)
         {
             try { Directory.Delete(_ownedDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -107,8 +114,8 @@ public static class TapTargets
         SceneObject? target;
         if (pathOrName.Contains('/'))
         {
-            target = engine.Find(pathOrName);
-            if (target == null) { error = $"no object at path '{pathOrName}'"; return null; }
+            target = engine.Find(pathOrName) ?? FindByPathEnd(engine, pathOrName, out error);
+            if (target == null) { if (error.Length == 0) error = $"no object at path '{pathOrName}'"; return null; }
         }
         else
         {
@@ -154,7 +161,25 @@ public static class TapTargets
         }
         return target;
 
-        bool IsOnTop(SceneObject o)
+        static SceneObject? FindByPathEnd(Engine engine, string tail, out string error)
+        {
+            // A path may leave out the screen's name ("Layout 3/Tiles/1"): it then ends an active object's path.
+            error = "";
+            var found = new List<SceneObject>();
+            engine.Walk(o => { if (o.Path.EndsWith("/" + tail, StringComparison.Ordinal)) found.Add(o); });
+            if (found.Count > 1)
+            {
+                var onTop = found.Where(o => o.ActiveInHierarchy && IsOnTopOf(engine, o)).ToList();
+                if (onTop.Count == 1) return onTop[0];
+                error = $"'{tail}' is ambiguous: {string.Join(", ", found.Select(b => b.Path))}";
+                return null;
+            }
+            return found.Count == 1 ? found[0] : null;
+        }
+
+        bool IsOnTop(SceneObject o) => IsOnTopOf(engine, o);
+
+        static bool IsOnTopOf(Engine engine, SceneObject o)
         {
             var rect = o.WorldRect;
             return PointerRouter.HitTest(engine, rect.CenterX, rect.CenterY, out _)?.gameObject == o;

@@ -5,13 +5,19 @@ namespace LetterLoom.Platform;
 public enum Key
 {
     None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Enter, Space, Backspace, Escape, Left, Right, Up, Down, Delete,
+    Enter, Space, Backspace, Escape, Left, Right, Up, Down, Delete, Tab,
+    /// <summary>Shift+Tab.</summary>
+    BackTab,
 }
+
+/// <summary>Buttons of a game pad, by their place on a common controller.</summary>
+public enum PadButton { None, Up, Down, Left, Right, A, B, X, Y, LB, RB, Start }
 
 /// <summary>What the host sampled this frame: pointer, keys, accelerometer.</summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<PadButton> _pads = new();
 
     public float PointerX { get; private set; }
     public float PointerY { get; private set; }
@@ -44,11 +50,28 @@ public sealed class InputState
 
     public void PressKey(Key k) => _pressed.Add(k);
 
+    public bool IsPadPressed(PadButton b) => _pads.Contains(b);
+    public IReadOnlyCollection<PadButton> PadsPressed => _pads;
+    public void PressPad(PadButton b) => _pads.Add(b);
+
+    /// <summary>A key taken by the focus ring or a pop-up: nothing else sees it this frame.</summary>
+    internal void Consume(Key k) => _pressed.Remove(k);
+
+    internal void ConsumeAll()
+    {
+        _pressed.Clear();
+        _pads.Clear();
+    }
+
+    /// <summary>The pointer press does not count: it began on a screen that is gone.</summary>
+    internal void DropPointerPress() => PressedThisFrame = false;
+
     internal void EndFrame()
     {
         PressedThisFrame = false;
         ReleasedThisFrame = false;
         _pressed.Clear();
+        _pads.Clear();
     }
 }
 
@@ -68,12 +91,45 @@ internal sealed class PointerRouter
     private IDragTarget? _dragging;
     private float _pressX, _pressY, _lastX, _lastY;
     private const float DragThreshold = 14f;
+    /// <summary>A second click this soon and this near the one that changed the screen is its double click.</summary>
+    public const float DoubleClickSeconds = 0.5f, DoubleClickRange = 40f;
+    private bool _ignoreUntilRelease;
+    private double _guardUntil = double.NegativeInfinity;
+    private float _guardX, _guardY;
+
+    /// <summary>The screen was replaced: a press held across it, or the double click of the click that did it, stays with the old one.</summary>
+    public void SceneChanged(Engine engine)
+    {
+        var input = engine.Input;
+        _pressed = null;
+        _dragCandidate = null;
+        _dragging = null;
+        _ignoreUntilRelease = input.PointerDown;
+        if (input.ReleasedThisFrame)
+        {
+            _guardUntil = engine.Time + DoubleClickSeconds;
+            _guardX = input.PointerX;
+            _guardY = input.PointerY;
+        }
+    }
 
     public void DeliverTaps(Engine engine)
     {
         var input = engine.Input;
+        // A key has already replaced this screen: the pointer waits for the next one.
+        if (engine.LoadPending) return;
+        if (input.PressedThisFrame && engine.Time <= _guardUntil &&
+            MathF.Abs(input.PointerX - _guardX) + MathF.Abs(input.PointerY - _guardY) <= DoubleClickRange)
+            _ignoreUntilRelease = true;
+        if (_ignoreUntilRelease)
+        {
+            if (input.ReleasedThisFrame || !input.PointerDown) _ignoreUntilRelease = false;
+            input.DropPointerPress();
+            return;
+        }
         if (input.PressedThisFrame)
         {
+            _guardUntil = double.NegativeInfinity;
             _pressed = HitTest(engine, input.PointerX, input.PointerY, out _dragCandidate);
             _pressX = _lastX = input.PointerX;
             _pressY = _lastY = input.PointerY;
@@ -114,13 +170,22 @@ internal sealed class PointerRouter
         }
     }
 
-    /// <summary>The topmost button under the point, unless a blocking image lies above it.</summary>
+    /// <summary>
+    /// The topmost button under the point, unless a blocking image lies above it. While a pop-up is
+    /// open only what lies inside it answers.
+    /// </summary>
     public static Button? HitTest(Engine engine, float x, float y, out IDragTarget? drag)
     {
         Button? hit = null;
         IDragTarget? dragHit = null;
         bool blocked = false;
         foreach (var root in engine.Roots) Visit(root, null);
+        var owner = engine.Focus.TopModal?.gameObject;
+        if (owner != null)
+        {
+            if (hit != null && !IsInside(hit.gameObject, owner)) hit = null;
+            if (dragHit is Component dc && !IsInside(dc.gameObject, owner)) dragHit = null;
+        }
         drag = dragHit;
         return blocked ? null : hit;
 
@@ -146,7 +211,7 @@ internal sealed class PointerRouter
         }
     }
 
-    private static bool IsInside(SceneObject o, SceneObject ancestor)
+    internal static bool IsInside(SceneObject o, SceneObject ancestor)
     {
         for (var p = o; p != null; p = p.Parent) if (p == ancestor) return true;
         return false;

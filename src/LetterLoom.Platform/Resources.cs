@@ -77,7 +77,7 @@ public sealed class ContentResources
         if (full != null && File.Exists(full))
         {
             try { text = File.ReadAllText(full); }
-            catch (IOException e) { _log.Error($"Text resource '{path}' could not be read: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Text resource '{path}' could not be read: {e.Message}"); }
         }
         _texts[path] = text;
         return text;

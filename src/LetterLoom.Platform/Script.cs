@@ -13,7 +13,7 @@ public sealed class ScriptRunner
 {
     private static readonly Dictionary<string, (int Min, int Max)> s_arity = new()
     {
-        ["wait"] = (1, 1), ["tap"] = (1, int.MaxValue), ["click"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1),
+        ["wait"] = (1, 1), ["tap"] = (1, int.MaxValue), ["click"] = (2, 2), ["drag"] = (4, 4), ["key"] = (1, 1), ["pad"] = (1, 1),
         ["shake"] = (0, 0), ["ad"] = (1, 1), ["screenshot"] = (1, 1), ["dump"] = (1, 1), ["ui"] = (1, 1),
         ["expect"] = (1, int.MaxValue), ["log"] = (1, 1), ["quit"] = (0, 0),
     };
@@ -56,7 +56,7 @@ public sealed class ScriptRunner
             if (!s_arity.TryGetValue(cmd, out var ar))
                 throw new ScriptException($"{where}: unknown command '{parts[0]}'");
             if (args.Length < ar.Min || args.Length > ar.Max)
-                throw new ScriptException($"{where}: '{cmd}' takes {(ar.Min == ar.Max ? ar.Min.ToString() : ar.Min + " or more")} argument(s), got {args.Length}");
+                throw new ScriptException($"{where}: '{cmd}' takes {(ar.Min == ar.Max ? ar.Min.ToString(CultureInfo.InvariantCulture) : ar.Min + " or more")} argument(s), got {args.Length}");
             switch (cmd)
             {
                 case "wait":
@@ -71,6 +71,10 @@ public sealed class ScriptRunner
                     break;
                 case "key":
                     if (ParseKey(args[0]) == Key.None) throw new ScriptException($"{where}: unknown key '{args[0]}'");
+                    break;
+                case "pad":
+                    if (ParsePad(args[0]) == PadButton.None)
+                        throw new ScriptException($"{where}: unknown pad button '{args[0]}' (UP, DOWN, LEFT, RIGHT, A, B, X, Y, LB, RB, START)");
                     break;
                 case "ad":
                     if (ParseAd(args[0]) == null) throw new ScriptException($"{where}: ad takes finished, skipped, failed or notready, got '{args[0]}'");
@@ -87,15 +91,44 @@ public sealed class ScriptRunner
         if (s.Length == 1 && s[0] is >= 'A' and <= 'Z') return Key.A + (s[0] - 'A');
         return s switch
         {
-            "ENTER" or "RETURN" => Key.Enter, "SPACE" => Key.Space, "BACKSPACE" => Key.Backspace, "DELETE" or "DEL" => Key.Delete,
-            "ESCAPE" or "ESC" => Key.Escape, "LEFT" => Key.Left, "RIGHT" => Key.Right, "UP" => Key.Up, "DOWN" => Key.Down,
+            "ENTER" or "RETURN" => Key.Enter,
+            "SPACE" => Key.Space,
+            "BACKSPACE" => Key.Backspace,
+            "DELETE" or "DEL" => Key.Delete,
+            "ESCAPE" or "ESC" => Key.Escape,
+            "LEFT" => Key.Left,
+            "RIGHT" => Key.Right,
+            "UP" => Key.Up,
+            "DOWN" => Key.Down,
+            "TAB" => Key.Tab,
+            "SHIFT+TAB" => Key.BackTab,
             _ => Key.None,
         };
     }
 
+    public static PadButton ParsePad(string s) => s.ToUpperInvariant() switch
+    {
+        "UP" => PadButton.Up,
+        "DOWN" => PadButton.Down,
+        "LEFT" => PadButton.Left,
+        "RIGHT" => PadButton.Right,
+        "A" => PadButton.A,
+        "B" => PadButton.B,
+        "X" => PadButton.X,
+        "Y" => PadButton.Y,
+        "LB" => PadButton.LB,
+        "RB" => PadButton.RB,
+        "START" => PadButton.Start,
+        _ => PadButton.None,
+    };
+
     private static AdOutcome? ParseAd(string s) => s.ToLowerInvariant() switch
     {
-        "finished" => AdOutcome.Finished, "skipped" => AdOutcome.Skipped, "failed" => AdOutcome.Failed, "notready" => AdOutcome.NotReady, _ => null,
+        "finished" => AdOutcome.Finished,
+        "skipped" => AdOutcome.Skipped,
+        "failed" => AdOutcome.Failed,
+        "notready" => AdOutcome.NotReady,
+        _ => null,
     };
 
     /// <summary>Runs every line; throws ScriptException naming the line on a bad target.</summary>
@@ -163,6 +196,10 @@ public sealed class ScriptRunner
                 _engine.Input.PressKey(ParseKey(l.Args[0]));
                 Frame();
                 break;
+            case "pad":
+                _engine.Input.PressPad(ParsePad(l.Args[0]));
+                Frame();
+                break;
             case "shake":
                 Shake(_engine, Frame);
                 break;
@@ -173,7 +210,7 @@ public sealed class ScriptRunner
             case "screenshot":
             {
                 var err = _screenshot?.Invoke(l.Args[0]) ?? (_screenshot == null ? "no window to take a screenshot of (headless)" : null);
-                if (err != null) _engine.Log.Line($"{where}: screenshot skipped: {err}");
+                if (err != null) _engine.Log.Warning($"{where}: screenshot skipped: {err}");
                 break;
             }
             case "dump":

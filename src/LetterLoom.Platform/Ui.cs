@@ -109,8 +109,9 @@ public sealed class Image : Component, IDrawable
     {
         float c = NineSlice;
         float dc = Math.Min(Math.Min(d.W, d.H) / 2, c);
-        float[] sx = { 0, c, s.Width - c, s.Width }, sy = { 0, c, s.Height - c, s.Height };
-        float[] dx = { d.X, d.X + dc, d.X + d.W - dc, d.X + d.W }, dy = { d.Y, d.Y + dc, d.Y + d.H - dc, d.Y + d.H };
+        // On the stack: panels and buttons are sliced every drawn frame.
+        Span<float> sx = [0, c, s.Width - c, s.Width], sy = [0, c, s.Height - c, s.Height];
+        Span<float> dx = [d.X, d.X + dc, d.X + d.W - dc, d.X + d.W], dy = [d.Y, d.Y + dc, d.Y + d.H - dc, d.Y + d.H];
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -152,7 +153,7 @@ public sealed class Slider : Component, IDrawable
 {
     private float _value;
     private int _shownPixel = -1;
-    public float minValue = 0, maxValue = 1;
+    public float minValue, maxValue = 1;
     public Rgba Track = new(0, 0, 0, 90), FillColor = Rgba.Hex(0xFFC84A);
 
     public float value
@@ -307,6 +308,9 @@ public sealed class AudioSource : Component
 
     public void Stop() => Engine.Audio.Stop(this);
     public bool isPlaying => Engine.Audio.IsPlaying(this);
+
+    /// <summary>The source's volume under the player's music (looping sources) or sound volume.</summary>
+    public float EffectiveVolume => Math.Clamp(volume * (loop ? Engine.MusicVolume : Engine.SoundVolume), 0f, 1f);
 
     protected internal override void OnDestroy() => Engine.Audio.Stop(this);
 }

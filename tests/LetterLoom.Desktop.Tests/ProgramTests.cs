@@ -55,6 +55,25 @@ public class ProgramTests
         Assert.Contains("\"CAT\"", saved);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_and_everything_with_verbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("key ENTER", "wait 0.3", "tap NoSuchButton");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script,
+            .. verbose ? new[] { "--verbose" } : []]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("NoSuchButton", r.Stderr);
+        // The log file keeps every line either way; the console only with --verbose.
+        var log = File.ReadAllText(dir.File("log.txt"));
+        Assert.Contains("Scene 1 (LevelMap) loaded", log);
+        Assert.Contains("HOUSEtoBeGuess", log);
+        if (verbose) Assert.Contains("Scene 1 (LevelMap) loaded", r.Stdout);
+        else Assert.Equal("", r.Stdout);
+    }
+
     [Fact]
     public void A_screenshot_without_a_window_is_skipped_and_said_so()
     {
@@ -64,9 +83,31 @@ public class ProgramTests
         var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--script", script, "--content", GameProcess.Content, .. CatLevel]);
         Assert.Equal(0, r.ExitCode);
         Assert.False(File.Exists(shot));
-        Assert.Contains("line 1: screenshot skipped", r.Stdout);
+        Assert.Contains("line 1: screenshot skipped", r.Stderr);
         var dump = JsonDocument.Parse(File.ReadAllText(dir.File("dump.json"))).RootElement;
         Assert.Equal(3, dump.GetProperty("blocks").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("prefs.json", "{\"coins\":{\"int\":99999999999},\"stars\":{\"int\":12},\"HOUSElevelsReach\":{\"int\":5}}", "'coins'")]
+    [InlineData("prefs.json", "{\"scrollbar\":{\"float\":1e39},\"coins\":{\"int\":250},\"stars\":{\"int\":12},\"HOUSElevelsReach\":{\"int\":5}}", "'scrollbar'")]
+    [InlineData("prefs.json", null, "is a folder")]
+    [InlineData("log.txt", null, "console only")]
+    public void A_damaged_data_folder_still_plays_keeps_the_good_values_and_says_so_once(string file, string? text, string said)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("tmp.dat"), "coins,250\nstars,12\nHOUSElevelsReach,5\n");
+        File.WriteAllText(dir.File("prefs.json"), "{\"coins\":{\"int\":250},\"stars\":{\"int\":12},\"HOUSElevelsReach\":{\"int\":5}}");
+        if (text == null && file == "prefs.json") File.Delete(dir.File(file));
+        if (text == null) Directory.CreateDirectory(dir.File(file));
+        else File.WriteAllText(dir.File(file), text);
+        var script = dir.Script("tap Play", "wait 0.5", "expect coins 250", "expect stars 12", "expect HOUSElevelsReach 5", $"dump {dir.File("dump.json")}");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var line = Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("ERROR: "));
+        Assert.Contains(dir.File(file), line);
+        Assert.Contains(said, line);
+        Assert.Equal(250, JsonDocument.Parse(File.ReadAllText(dir.File("dump.json"))).RootElement.GetProperty("coins").GetInt32());
     }
 
     [Fact]

@@ -41,7 +41,8 @@ public class LevelMapWordListTests
     public void Lists_are_bucketed_by_length_with_the_land_cut_and_carriage_returns_ignored()
     {
         var content = TestGame.CopyContent();
-        File.WriteAllText(Path.Combine(content, "HOUSE.txt"), "ab\ncat \nhouse\ngarden\nkitchen\n\ndog");
+        // Lower case reads as capitals; a line that is no word of letters is left out and said once.
+        File.WriteAllText(Path.Combine(content, "HOUSE.txt"), "ab\ncat \nhouse\ngarden\nkitchen\n\nx-ray\ndog\n4x4\n");
         var threes = Enumerable.Range(0, 10).Select(i => "T" + (char)('A' + i) + "X").ToArray();
         var fours = Enumerable.Range(0, 10).Select(i => "F" + (char)('A' + i) + "XY").ToArray();
         var mixed = string.Join("\n", threes.Zip(fours, (a, b) => a + "\n" + b)) + "\nFIVES\nSIXSIX\n";
@@ -50,14 +51,31 @@ public class LevelMapWordListTests
         File.WriteAllText(Path.Combine(content, "ANIMALS.txt"), mixed.Replace("\n", "\r\n"));
 
         using var g = MapOn(content);
-        Assert.Equal("cat\ndog\nhouse\ngarden\n", g.Prefs.GetString("HOUSEtoBeGuess"));
-        Assert.Contains("HOUSEtoBeGuess 4 cat\ndog\nhouse\ngarden\n", g.Log);
+        Assert.Equal("CAT\nDOG\nHOUSE\nGARDEN\n", g.Prefs.GetString("HOUSEtoBeGuess"));
+        Assert.Contains("HOUSEtoBeGuess 4 CAT\nDOG\nHOUSE\nGARDEN\n", g.Log);
+        var skipped = Assert.Single(g.Log, l => l.StartsWith(GameLog.ErrorPrefix));
+        Assert.Contains("HOUSE.txt: 2 line(s)", skipped);
+        Assert.Contains("line 7", skipped);
 
         string Join(IEnumerable<string> words) => string.Concat(words.Select(w => w + "\n"));
         var whole = Join(threes.Concat(fours).Append("FIVES").Append("SIXSIX"));
         Assert.Equal(whole, g.Prefs.GetString("SEASCAPEtoBeGuess"));
         Assert.Equal(whole, g.Prefs.GetString("ANIMALStoBeGuess"));
         Assert.Equal(Join(threes.Take(6).Concat(fours.Take(7)).Append("FIVES").Append("SIXSIX")), g.Prefs.GetString("RANDOMtoBeGuess"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n\n  \n")]
+    [InlineData("12345\n#$%\nAB\nELEPHANTS\n")]
+    public void An_empty_or_unusable_list_is_not_built_and_said_once_naming_the_file(string text)
+    {
+        var content = TestGame.CopyContent();
+        File.WriteAllText(Path.Combine(content, "HOUSE.txt"), text);
+        using var g = MapOn(content);
+        Assert.Equal("", g.Prefs.GetString("HOUSEtoBeGuess"));
+        var error = Assert.Single(g.Log, l => l.StartsWith(GameLog.ErrorPrefix));
+        Assert.Contains(Path.Combine(content, "HOUSE.txt") + " holds no word", error);
     }
 
     [Fact]

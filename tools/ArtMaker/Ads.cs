@@ -273,7 +273,7 @@ internal sealed class Ads(string fontDir, Dictionary<string, SKBitmap> backgroun
             c.DrawCircle(p.X, p.Y + 6, r, nodeShadow);
             c.DrawCircle(p, r, node);
             c.DrawCircle(p, r, nodeEdge);
-            if (i < 5) Text(c, (i + 1).ToString(), p.X, p.Y + 17, current ? 52 : 44, SKColors.White, Ink, 6);
+            if (i < 5) Text(c, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), p.X, p.Y + 17, current ? 52 : 44, SKColors.White, Ink, 6);
             else Icons.DrawAt(c, "lock", p.X - 30, p.Y - 32, 60);
             if (done)
                 for (int s = 0; s < 3; s++)

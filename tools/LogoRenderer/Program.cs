@@ -38,8 +38,8 @@ internal static partial class Program
         {
             var icons = LoadIconSet(opts["--icons"]);
             var entries = LoadMapping(opts["--map"]);
-            int size = int.Parse(opts["--size"]);
-            int margin = int.Parse(opts["--margin"]);
+            int size = int.Parse(opts["--size"], System.Globalization.CultureInfo.InvariantCulture);
+            int margin = int.Parse(opts["--margin"], System.Globalization.CultureInfo.InvariantCulture);
             string outDir = opts["--out"];
             Directory.CreateDirectory(outDir);
 

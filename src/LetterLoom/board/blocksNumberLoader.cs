@@ -104,8 +104,14 @@ public class blocksNumberLoader : Component
         {
             var bucket = logo.Name.Length switch
             {
-                3 => letters_3, 4 => letters_4, 5 => letters_5, 6 => letters_6,
-                7 => letters_7, 8 => letters_8, 9 => letters_9, _ => null,
+                3 => letters_3,
+                4 => letters_4,
+                5 => letters_5,
+                6 => letters_6,
+                7 => letters_7,
+                8 => letters_8,
+                9 => letters_9,
+                _ => null,
             };
             bucket?.Add(logo);
         }

@@ -9,10 +9,12 @@ public class loadDictionary
     public bool isFound;
 
     private readonly ContentResources _resources;
+    private readonly GameLog? _log;
+    private bool _said;
     // Same answers as trimming and scanning every line, built once per loaded text.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, HashSet<string>> s_sets = new();
 
-    public loadDictionary(ContentResources resources) { _resources = resources; }
+    public loadDictionary(ContentResources resources, GameLog? log = null) { _resources = resources; _log = log; }
 
     public void Start() { }
     public void Update() { }
@@ -21,8 +23,14 @@ public class loadDictionary
     {
         isFound = false;
         var text = _resources.LoadText(ResourcePath);
-        if (text == null) return false;
-        var set = s_sets.GetValue(text, Build);
+        var set = text == null ? null : s_sets.GetValue(text, Build);
+        if (!_said && (set == null || set.Count == (set.Contains("") ? 1 : 0)))
+        {
+            // Said once per screen: only the level's own answer can be found now.
+            _said = true;
+            _log?.Error($"Dictionary {_resources.Root}/{ResourcePath}.txt is {(text == null ? "missing" : "empty")}: no extra word can be found");
+        }
+        if (set == null) return false;
         isFound = set.Contains(word);
         return isFound;
     }

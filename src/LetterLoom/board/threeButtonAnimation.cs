@@ -71,7 +71,7 @@ public partial class threeButtonAnimation : Component
 
     protected override void Awake()
     {
-        load_dict = new loadDictionary(Engine.Resources);
+        load_dict = new loadDictionary(Engine.Resources, Log);
     }
 
     protected override void Start()
@@ -206,6 +206,7 @@ public partial class threeButtonAnimation : Component
             int reach = Prefs.GetInt(Keys.LevelsReach(Prefs.GetString(Keys.Category)), 1);
             int level = Prefs.GetInt(Keys.Level(Prefs.GetString(Keys.Category)));
             Prefs.SetInt(Keys.TotalExtras, Prefs.GetInt(Keys.TotalExtras) + 1);
+            PlayStats.ExtraWordFound(Prefs);
             string end = "\n";
             if (reach == level)
             {
@@ -322,6 +323,7 @@ public partial class threeButtonAnimation : Component
         {
             _unpaidWords--;
             Balance.Coins.Add(Prefs, ExtraWordCoins);
+            PlayStats.Earned(Prefs, ExtraWordCoins, 0);
         }
         Invoke(nameof(hideCoinsContainer), 0.7f);
     }
@@ -331,6 +333,7 @@ public partial class threeButtonAnimation : Component
     {
         if (_unpaidWords == 0) return;
         Balance.Coins.Add(Prefs, ExtraWordCoins * _unpaidWords);
+        PlayStats.Earned(Prefs, ExtraWordCoins * _unpaidWords, 0);
         _unpaidWords = 0;
     }
 
@@ -358,7 +361,13 @@ public partial class threeButtonAnimation : Component
 
     private static int TileNumber(string name) => name switch
     {
-        "1" => 1, "2" => 2, "3" => 3, "4" => 4, "5" => 5, "6" => 6, _ => 0,
+        "1" => 1,
+        "2" => 2,
+        "3" => 3,
+        "4" => 4,
+        "5" => 5,
+        "6" => 6,
+        _ => 0,
     };
 
     private int GetTileSlot(int tile) => tile switch { 1 => b1, 2 => b2, 3 => b3, 4 => b4, 5 => b5, _ => b6 };
@@ -378,7 +387,13 @@ public partial class threeButtonAnimation : Component
 
     private string GetSlotLetter(int k) => k switch
     {
-        1 => txt_one, 2 => txt_two, 3 => txt_three, 4 => txt_four, 5 => txt_five, 6 => txt_six, _ => "",
+        1 => txt_one,
+        2 => txt_two,
+        3 => txt_three,
+        4 => txt_four,
+        5 => txt_five,
+        6 => txt_six,
+        _ => "",
     };
 
     private void SetSlotLetter(int k, string v)
@@ -396,7 +411,13 @@ public partial class threeButtonAnimation : Component
 
     private Button? GetSlotTile(int k) => k switch
     {
-        1 => btn_1, 2 => btn_2, 3 => btn_3, 4 => btn_4, 5 => btn_5, 6 => btn_6, _ => null,
+        1 => btn_1,
+        2 => btn_2,
+        3 => btn_3,
+        4 => btn_4,
+        5 => btn_5,
+        6 => btn_6,
+        _ => null,
     };
 
     private void SetSlotTile(int k, Button? b)
@@ -414,7 +435,13 @@ public partial class threeButtonAnimation : Component
 
     private Animator? GetWrongAnimator(int k) => k switch
     {
-        1 => animator_1, 2 => animator_2, 3 => animator_3, 4 => animator_4, 5 => animator_5, 6 => animator_6, _ => null,
+        1 => animator_1,
+        2 => animator_2,
+        3 => animator_3,
+        4 => animator_4,
+        5 => animator_5,
+        6 => animator_6,
+        _ => null,
     };
 
     private void SetWrongAnimator(int k, Animator? a)

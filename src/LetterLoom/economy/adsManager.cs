@@ -38,6 +38,7 @@ public class adsManager : Component
                 Log.Line("The ad was successfully shown.");
                 Balance.Coins.Add(Prefs, RewardCoins);
                 Balance.Stars.Add(Prefs, RewardStars);
+                PlayStats.Earned(Prefs, RewardCoins, RewardStars);
                 break;
             case ShowResult.Skipped:
                 Log.Line("The ad was skipped before reaching the end.");

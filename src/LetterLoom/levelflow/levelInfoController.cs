@@ -34,11 +34,28 @@ public class levelInfoController : Component
 
         var buckets = new List<string>[4];
         for (int b = 0; b < 4; b++) buckets[b] = new List<string>();
+        int skipped = 0, firstSkipped = 0, lineNumber = 0;
         foreach (var line in text.Split('\n'))
         {
-            var word = line.Trim();
-            if (word.Length is >= 3 and <= 6) buckets[word.Length - 3].Add(word);
+            lineNumber++;
+            // The tiles and the keys show capitals: a list written in lower case plays the same.
+            var word = line.Trim().ToUpperInvariant();
+            if (word.Length is < 3 or > 6) continue;
+            if (!IsLetters(word))
+            {
+                if (skipped++ == 0) firstSkipped = lineNumber;
+                continue;
+            }
+            buckets[word.Length - 3].Add(word);
         }
+        var file = $"{Engine.Resources.Root}/{filename}.txt";
+        if (buckets[0].Count + buckets[1].Count + buckets[2].Count + buckets[3].Count == 0)
+        {
+            Log.Error($"Word list {file} holds no word of 3 to 6 letters A to Z; {prefsName} is not built");
+            return false;
+        }
+        if (skipped > 0)
+            Log.Error($"Word list {file}: {skipped} line(s) of 3 to 6 characters are not letters A to Z (the first is line {firstSkipped}); they are left out");
 
         // The land page keeps only a handful of the short words.
         bool random = filename == "RANDOM";
@@ -59,6 +76,12 @@ public class levelInfoController : Component
         var list = sb.ToString();
         Log.Line(prefsName + " " + count + " " + list);
         Prefs.SetString(prefsName, list);
+        return true;
+    }
+
+    private static bool IsLetters(string word)
+    {
+        foreach (var c in word) if (c is < 'A' or > 'Z') return false;
         return true;
     }
 

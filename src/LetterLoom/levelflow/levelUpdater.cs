@@ -14,7 +14,7 @@ public class levelUpdater : Component
     {
         var category = Prefs.GetString(Keys.Category);
         int current = Prefs.GetInt(Keys.Level(category), 1);
-        level.text = current.ToString();
+        level.text = NumberText.Of(current);
         nextLevel.text = "LVL " + (current + 1);
         if (Prefs.GetString(Keys.IsLast(category)) == "yes")
         {

@@ -81,15 +81,15 @@ public partial class loadLevel : Component
 
     private string loadSaveCategory()
     {
-        var loader = playerDataLoader.Instance[Engine]!;
-        loader.savePlayerData(Keys.Category, Prefs.GetString(Keys.Category, ""));
-        return loader.loadPlayerData(Keys.Category);
+        Mirror.SaveString(Engine, Keys.Category, "");
+        return playerDataLoader.Instance[Engine]!.loadPlayerData(Keys.Category);
     }
 
     /// <summary>Mirrors a reached-level key (default 1) through the player data file; returns the text read back.</summary>
     public string loadLevelsReach(string key)
     {
-        Mirror.SaveInt(Engine, key, 1);
+        // Level 1 is always open.
+        Mirror.SaveInt(Engine, key, 1, min: 1);
         return playerDataLoader.Instance[Engine]!.loadPlayerData(key);
     }
 
@@ -142,6 +142,8 @@ public partial class loadLevel : Component
             if (i + 1 == Prefs.GetInt(reachKey, 1))
                 button.GetComponent<Animator>()?.SetBool("isCurrentLevel", true);
         }
+        if (Prefs.GetInt(reachKey, 1) > last + 1)
+            Log.Error($"Preferences file {Prefs.FilePath}: '{reachKey}' holds {Prefs.GetInt(reachKey, 1)}, past the last level ({last}); every level of the page is open");
         if (Prefs.GetInt(reachKey, 1) > last) completed.Add(category); else completed.Remove(category);
     }
 

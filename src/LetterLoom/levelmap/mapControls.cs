@@ -52,7 +52,7 @@ public sealed class categoryStrip : Component, IDragTarget
 }
 
 /// <summary>One category page's grid: scrolls up and down, and hands sideways drags to the strip.</summary>
-public sealed class pageScroll : Component, IDragTarget
+public sealed class pageScroll : Component, IDragTarget, IFocusReveal
 {
     public categoryStrip strip = null!;
     public SceneObject content = null!;
@@ -71,6 +71,16 @@ public sealed class pageScroll : Component, IDragTarget
         if (y == content.Y) return;
         content.Y = y;
         MarkDirty();
+    }
+
+    /// <summary>Scrolls just far enough that a focused level button stands inside the page.</summary>
+    public void Reveal(RectF worldRect)
+    {
+        const float margin = 24;
+        var r = worldRect;
+        var view = gameObject.WorldRect;
+        if (r.Y < view.Y + margin) ScrollBy(view.Y + margin - r.Y);
+        else if (r.Y + r.H > view.Y + view.H - margin) ScrollBy(view.Y + view.H - margin - (r.Y + r.H));
     }
 
     public void BeginDrag(float x, float y) => _axis = 0;
@@ -141,50 +151,53 @@ public sealed class pageProgress : Component
     }
 }
 
-/// <summary>Keyboard on the map: arrows turn pages and scroll, Escape closes the prompt or goes back.</summary>
+/// <summary>
+/// Keys and pad on the map: Left and Right (and the shoulder buttons) turn the category page, and the
+/// focus follows to the page's current level; the ring does the rest.
+/// </summary>
 public sealed class mapKeys : Component
 {
     public chooseCategry pager = null!;
-    public List<pageScroll> pages = new();
-    public SceneObject? shopPrompt;
-    public SceneObject? popups;
-    public backController back = null!;
+    /// <summary>The pages in strip order, each with its category and its lock block, if any.</summary>
+    public List<(string Category, SceneObject Card, SceneObject? Block)> pages = new();
+    private int _page = -1;
 
     protected override void Update()
     {
-        var input = Engine.Input;
-        if (input.KeysPressed.Count == 0) return;
-        if (input.IsKeyPressed(Key.Escape)) { Escape(); return; }
-        if (AnyPopupOpen()) return;
-        if (input.IsKeyPressed(Key.Left)) pager.stepPage(-1);
-        else if (input.IsKeyPressed(Key.Right)) pager.stepPage(1);
-        else if (input.IsKeyPressed(Key.Up)) Scroll(122);
-        else if (input.IsKeyPressed(Key.Down)) Scroll(-122);
+        // However the page was turned (keys, drag, dots), the ring goes to its current level.
+        int page = pager.CurrentPage;
+        if (page == _page) return;
+        _page = page;
+        var scope = GetComponent<FocusScope>();
+        if (scope != null && Engine.Focus.Top == scope) FocusRing.Place(scope, CurrentLevel());
+        MarkDirty();
     }
 
-    private void Scroll(float dy)
+    public bool OnKey(Key k)
+    {
+        if (k == Key.Left) { pager.stepPage(-1); return true; }
+        if (k == Key.Right) { pager.stepPage(1); return true; }
+        return false;
+    }
+
+    public bool OnPad(PadButton b)
+    {
+        if (b == PadButton.LB) { pager.stepPage(-1); return true; }
+        if (b == PadButton.RB) { pager.stepPage(1); return true; }
+        return false;
+    }
+
+    /// <summary>The page's furthest open level, or its lock block while it is locked.</summary>
+    public Button? CurrentLevel()
     {
         int page = pager.CurrentPage;
-        if (page < pages.Count) pages[page].ScrollBy(dy);
-    }
-
-    private void Escape()
-    {
-        if (shopPrompt != null && shopPrompt.ActiveSelf && (shopPrompt.GetComponent<Animator>()?.GetBool("openShop") ?? false))
-        {
-            loadLevel.Instance[Engine]?.closeShopButton(shopPrompt);
-            return;
-        }
-        // Other pop-ups close themselves; the map stays under them.
-        if (AnyPopupOpen()) return;
-        back.back();
-    }
-
-    private bool AnyPopupOpen()
-    {
-        if (popups == null) return false;
-        foreach (var c in popups.Children) if (c.ActiveSelf) return true;
-        return false;
+        if (page < 0 || page >= pages.Count) return null;
+        var (category, card, block) = pages[page];
+        if (block is { ActiveSelf: true }) return block.GetComponent<Button>() is { CanBeTapped: true } lb ? lb : null;
+        int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
+        for (int n = Math.Max(1, Math.Min(reach, Categories.LevelCount(category) ?? 0)); n >= 1; n--)
+            if (Scenes.Ui.Find(card, $"{category} {n.ToString(CultureInfo.InvariantCulture)}") is { CanBeTapped: true } b) return b;
+        return null;
     }
 }
 

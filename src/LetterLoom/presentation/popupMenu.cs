@@ -11,11 +11,6 @@ public class popupMenu : Component
 
     public bool IsOpen => panel != null ? panel.GetBool("isOpen") : gameObject.ActiveSelf;
 
-    protected override void Update()
-    {
-        if (IsOpen && Engine.Input.IsKeyPressed(Key.Escape)) close();
-    }
-
     public void open()
     {
         Sfx.Play(this, popUp);

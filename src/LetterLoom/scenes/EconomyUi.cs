@@ -132,7 +132,8 @@ public static class EconomyUi
         var (notEnough, nePanel, neAnim) = Ui.Popup(ctx, "NotEnoughStars", root, 560, 440, "Not enough stars", "isEnough");
         Guard(notEnough, neAnim, "isEnough");
         Message(ctx, nePanel, 560, 110, "Solve levels quickly to earn stars, or watch a video for 50 more.");
-        Ui.Button(ctx, "CloseNotEnoughStars", nePanel, 170, 320, 220, 90, "OK", Ui.Accent, 44).OnClick("closeEnough", shop.closeEnough);
+        var neOk = Ui.Button(ctx, "CloseNotEnoughStars", nePanel, 170, 320, 220, 90, "OK", Ui.Accent, 44).OnClick("closeEnough", shop.closeEnough);
+        Ui.Modal(notEnough, () => neAnim.GetBool("isEnough"), shop.closeEnough, () => neOk);
         shop.not_enough_Container = notEnough;
         shop.not_enough_content = nePanel;
 
@@ -143,10 +144,13 @@ public static class EconomyUi
         Guard(adPanel, adAnim, "isEnough");
         var txt = Message(ctx, adContent, 560, 110, "");
         var ads = adObj.Add<adsManager>(m => { m.panel = adPanel; m.container = adContent; m.txt = txt; m.btnClick = click; });
-        Ui.Button(ctx, "CloseAdPanel", adContent, 170, 300, 220, 90, "OK", Ui.Accent, 44).OnClick("closeEnough", ads.closeEnough);
+        var adOk = Ui.Button(ctx, "CloseAdPanel", adContent, 170, 300, 220, 90, "OK", Ui.Accent, 44).OnClick("closeEnough", ads.closeEnough);
+        Ui.Modal(adPanel, () => adAnim.GetBool("isEnough"), ads.closeEnough, () => adOk);
 
         var win = root.Add<shopWindow>(s => { s.window = window; s.content = anim; s.btnClick = click; });
         close.OnClick("closeShop", win.closeShop);
+        // Every pack spends stars: the ring starts on the close button.
+        Ui.Modal(window, () => win.IsOpen, win.closeShop, () => close);
         return win;
     }
 

@@ -126,7 +126,11 @@ public static partial class LevelMapScene
         next.gameObject.FindChild("Icon")!.Rotation = 180;
         next.OnClick("stepPage", () => pager.stepPage(1));
 
-        p.Root.Add<mapKeys>(k => { k.pager = pager; k.pages = scrolls; });
+        p.Root.Add<mapKeys>(k =>
+        {
+            k.pager = pager;
+            foreach (var (category, _) in Pages) k.pages.Add((category, p.PageCards[category], null));
+        });
     }
 
     private static void LevelButton(SceneContext ctx, SceneObject container, string category, int level, float x, float y,

@@ -14,11 +14,14 @@ public static partial class LevelMapScene
         var controller = back.gameObject.Add<backController>();
         back.OnClick("back", controller.back);
 
-        var keys = p.Root.GetComponent<mapKeys>();
-        if (keys != null)
+        var keys = p.Root.GetComponent<mapKeys>()!;
+        p.Root.Add<FocusScope>(s =>
         {
-            keys.back = controller;
-            keys.popups = p.Popups;
-        }
+            s.Modal = false;
+            s.Escape = () => { if (back.CanBeTapped) back.Click(); };
+            s.DefaultFocus = keys.CurrentLevel;
+            s.OnKey = keys.OnKey;
+            s.OnPad = keys.OnPad;
+        });
     }
 }

@@ -22,8 +22,6 @@ public static partial class LevelMapScene
         map.blockAnimals = LockBlock(p, Categories.Animals, loadLevel.UnlockAnimals, "Animals", prompt, note);
         map.blockLogos = LockBlock(p, Categories.Logos, loadLevel.UnlockLogos, "Logos", prompt, note);
 
-        var keys = p.Root.GetComponent<mapKeys>();
-        if (keys != null) keys.shopPrompt = prompt;
     }
 
     private static SceneObject LockBlock(LevelMapParts p, string category, string label, string title, SceneObject prompt, shopPromptNote note)
@@ -68,6 +66,12 @@ public static partial class LevelMapScene
 
         var scroll = card.GetComponent<pageScroll>();
         if (scroll != null) scroll.cover = block;
+        var keys = p.Root.GetComponent<mapKeys>();
+        if (keys != null)
+        {
+            int i = keys.pages.FindIndex(x => x.Category == category);
+            if (i >= 0) keys.pages[i] = (category, card, block);
+        }
         return block;
     }
 
@@ -96,6 +100,8 @@ public static partial class LevelMapScene
 
         var close = Ui.Button(ctx, "CloseShop", panel, w - 76, 20, 56, 56, "X", Ui.Accent, 34);
         close.OnClick("closeShopButton", () => p.Map!.closeShopButton(root));
+        // The video costs nothing: the ring starts there.
+        Ui.Modal(root, () => anim.GetBool("openShop"), () => p.Map!.closeShopButton(root), () => Ui.Find(panel, "WatchAd"));
 
         p.ShopPrompt = root;
         p.ShopPromptPanel = panel;

@@ -7,7 +7,7 @@ namespace LetterLoom.Scenes;
 /// <summary>The presentation pieces every screen shares: the background, the music, the theme chooser and the toggles.</summary>
 public static class PresentationUi
 {
-    public const string MusicObject = "BackgroundMusic", HelperObject = "BackgroundHelper";
+    public const string MusicObject = "BackgroundMusic", HelperObject = "BackgroundHelper", PlayTimeObject = "PlayTime", ComfortObject = "Comfort";
 
     /// <summary>The thumbnails' captions, by background number.</summary>
     public static readonly string[] ThemeNames = { "Sunrise", "Snowfall", "Jade Bamboo", "Golden Bamboo" };
@@ -31,6 +31,10 @@ public static class PresentationUi
             music.Add<AudioSource>(a => { a.clip = engine.Resources.LoadClip("music"); a.loop = true; a.volume = 0.6f; });
             music.Add<musicManager>();
         }
+        if (engine.Find(PlayTimeObject)?.GetComponent<playTimeKeeper>() is not { IsAlive: true })
+            ctx.Create(PlayTimeObject).Add<playTimeKeeper>();
+        if (engine.Find(ComfortObject)?.GetComponent<comfortSettings>() is not { IsAlive: true })
+            ctx.Create(ComfortObject).Add<comfortSettings>();
     }
 
     /// <summary>The screen's background controller, on the full-screen background image.</summary>
@@ -47,6 +51,7 @@ public static class PresentationUi
         var (root, panel, anim) = Ui.Popup(ctx, name, popups, w, h, title);
         root.Add<AudioSource>();
         var menu = root.Add<popupMenu>(m => { m.panel = anim; m.popUp = res.LoadClip("popup"); m.btnClick = res.LoadClip("click"); });
+        Ui.Modal(root, () => menu.IsOpen, menu.close);
         return (menu, panel);
     }
 
@@ -81,6 +86,13 @@ public static class PresentationUi
         changer.backgroundSelectionContainerBamboo = markers[3];
         var close = Ui.Button(ctx, "CloseThemes", panel, (w - 260) / 2, h - 114, 260, 84, "DONE", Ui.Accent, 40);
         close.OnClick("close", menu.close);
+        // The ring starts on the background in use.
+        var thumbs = Enumerable.Range(0, 4).Select(n => panel.FindChild($"Background {n}")!.GetComponent<Button>()!).ToArray();
+        menu.gameObject.GetComponent<FocusScope>()!.DefaultFocus = () =>
+        {
+            for (int n = 0; n < 4; n++) if (markers[n].gameObject.ActiveSelf) return thumbs[n];
+            return thumbs[0];
+        };
         return (menu, panel, changer);
     }
 
@@ -107,6 +119,45 @@ public static class PresentationUi
         var s = Ui.IconButton(ctx, "Sound", parent, sound.X, sound.Y, size, "sound_on");
         s.OnClick("setting", () => settings.setting(2));
         settings.imgSound = s.gameObject.FindChild("Icon")!.GetComponent<Image>();
+    }
+
+    public const float ComfortRowsHeight = 330;
+
+    /// <summary>
+    /// The sound settings as rows from (x, y), w wide: the "Music" toggle with its "MusicVolume" slider,
+    /// the "Sound" toggle with "SoundVolume", then the "ReducedMotion" switch (narrower by <paramref name="switchInset"/>).
+    /// </summary>
+    public static void ComfortRows(SceneContext ctx, settingController settings, SceneObject parent, float x, float y, float w, float switchInset = 0)
+    {
+        const float size = 88, row = 112;
+        Toggles(ctx, settings, parent, (x, y), (x, y + row), size);
+        VolumeSlider(ctx, parent, "MusicVolume", "Music", ComfortKeys.MusicVolume, x + size + 24, y, w - size - 24);
+        VolumeSlider(ctx, parent, "SoundVolume", "Sound", ComfortKeys.SoundVolume, x + size + 24, y + row, w - size - 24);
+
+        float sw = w - switchInset;
+        var b = Ui.Button(ctx, "ReducedMotion", parent, x, y + 2 * row + 6, sw, 84, "", new Rgba(43, 45, 66, 30), radius: 26);
+        b.gameObject.GetComponent<Image>()!.ShadowColor = null;
+        Ui.Label(ctx, "Caption", b.gameObject, 22, 0, sw - 126, 84, "Reduced motion", 29, Ui.Ink, TextAlign.Left);
+        var pill = Ui.Panel(ctx, "State", b.gameObject, sw - 98, 19, 80, 46, Ui.Disabled, 23);
+        var state = Ui.Label(ctx, "Text", pill, 0, 0, 80, 46, "OFF", 26, Rgba.White);
+        b.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
+        var sw2 = b.gameObject.Add<motionSwitch>(m => { m.state = state; m.pill = pill.GetComponent<Image>()!; m.onColor = Ui.Green; m.offColor = Ui.Disabled; });
+        b.OnClick("toggle", sw2.toggle);
+    }
+
+    /// <summary>A captioned slider whose knob is dragged; the object named <paramref name="name"/> takes the drag.</summary>
+    private static void VolumeSlider(SceneContext ctx, SceneObject parent, string name, string caption, string key, float x, float y, float w)
+    {
+        Ui.Label(ctx, name + "Caption", parent, x, y - 4, w, 36, caption, 28, Ui.Ink, TextAlign.Left);
+        const float h = 40, knob = 44;
+        var o = ctx.Create(name, parent, x, y + 40, w, h);
+        var track = Ui.Panel(ctx, "Track", o, 0, 12, w, 16, new Rgba(43, 45, 66, 45), 8);
+        var fill = ctx.Create("Fill", track, knob / 2, 0, w - knob, 16).Add<Slider>(s => { s.Track = Rgba.Clear; s.FillColor = Ui.Green; });
+        var bar = o.Add<Scrollbar>(s => s.HandleFraction = knob / w);
+        // The knob is drawn above the track and fill; the slider itself takes the drag.
+        var handle = Ui.Panel(ctx, "Knob", o, 0, (h - knob) / 2, knob, knob, Ui.Accent, knob / 2);
+        handle.GetComponent<Image>()!.ShadowColor = new Rgba(0, 0, 0, 50);
+        o.Add<volumeSlider>(v => { v.key = key; v.knob = bar; v.fill = fill; v.handle = handle; });
     }
 
     /// <summary>Puts the pop-up layer last among the screen's objects, so every pop-up draws above

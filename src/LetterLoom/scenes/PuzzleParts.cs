@@ -45,6 +45,8 @@ public sealed class PuzzleParts(SceneContext ctx)
 
     /// <summary>Holds the flow's controllers (layout loader, timer, pause, completion).</summary>
     public SceneObject? FlowRoot;
+    /// <summary>The top bar's Back, which Escape presses too.</summary>
+    public Button? BackButton;
     /// <summary>The pause menu's controller; its panel is PauseMenuPanel.</summary>
     public LevelFlow.menuShowCloseAnimation? PauseMenu;
 }

@@ -116,7 +116,7 @@ public static partial class PuzzleScene
         for (int i = 1; i <= n; i++)
         {
             float tx = tilesX + (i - 1) * (tile + gap);
-            var t = ctx.Create(i.ToString(), tiles, tx, 0, tile, tile);
+            var t = ctx.Create(NumberText.Of(i), tiles, tx, 0, tile, tile);
             t.Add<Image>(img => { img.Fill = Ui.Tile; img.Radius = tile * 0.22f; img.ShadowColor = Ui.TileShadow; img.ShadowOffset = 7; });
             var letter = t.Add<Text>(x => { x.Size = tile * 0.56f; x.color = Ui.Ink; });
             var button = t.Add<Button>();
@@ -192,52 +192,90 @@ public static partial class PuzzleScene
     }
 }
 
-/// <summary>Keyboard play: letters tap a free tile, Backspace takes back the last letter, Delete takes back all, Enter submits.</summary>
+/// <summary>
+/// Keyboard and pad play on the board: letters tap a free tile, Backspace (pad Y) takes back the last
+/// letter, Delete takes back all, Enter submits and Space (pad X) shuffles. While the focus ring
+/// shows, Enter and Space press the focused control instead; typing a letter puts the ring away again.
+/// </summary>
 public sealed class boardKeys : Component
 {
     public List<threeButtonAnimation> Boards = new();
 
-    protected override void Update()
+    public threeButtonAnimation? Board
     {
-        var input = Engine.Input;
-        if (input.KeysPressed.Count == 0) return;
-        threeButtonAnimation? board = null;
-        foreach (var b in Boards) if (b.IsActive) { board = b; break; }
-        if (board == null || BlockedByPopup()) return;
-        foreach (var key in input.KeysPressed)
+        get
         {
-            if (key is >= Key.A and <= Key.Z)
-            {
-                var letter = ((char)('A' + (key - Key.A))).ToString();
-                for (int i = 0; i < board.btns.Count; i++)
-                {
-                    var tile = board.btns[i];
-                    var button = tile.GetComponent<Button>();
-                    if (board.SlotOfTile(tile.Name) == 0 && board.btnText[i].text == letter && button is { CanBeTapped: true })
-                    {
-                        button.Click();
-                        break;
-                    }
-                }
-            }
-            else if (key == Key.Backspace)
-            {
-                var last = board.LastPlacedTile;
-                if (last is { CanBeTapped: true }) last.Click();
-            }
-            else if (key == Key.Delete && board.btnClearAll is { CanBeTapped: true } clear) clear.Click();
-            else if (key == Key.Enter && board.btnEnter.CanBeTapped) board.btnEnter.Click();
-            else if (key == Key.Space && board.btnShuffle.CanBeTapped) board.btnShuffle.Click();
+            foreach (var b in Boards) if (b.IsActive) return b;
+            return null;
         }
     }
 
-    /// <summary>An open pop-up takes the keyboard away from the board.</summary>
-    private bool BlockedByPopup()
+    /// <summary>The first tile of the board in play: where a pad player starts.</summary>
+    public Button? FirstTile => Board is { btns.Count: > 0 } b ? b.btns[0].GetComponent<Button>() : null;
+
+    public bool OnKey(Key key)
     {
-        var popups = gameObject.FindChild("Popups");
-        if (popups == null) return false;
-        foreach (var c in popups.Children) if (c.ActiveSelf) return true;
-        return false;
+        var board = Board;
+        if (board == null) return false;
+        var focus = Engine.Focus;
+        if (key is >= Key.A and <= Key.Z)
+        {
+            focus.Visible = false;
+            var letter = ((char)('A' + (key - Key.A))).ToString();
+            for (int i = 0; i < board.btns.Count; i++)
+            {
+                var tile = board.btns[i];
+                var button = tile.GetComponent<Button>();
+                if (board.SlotOfTile(tile.Name) == 0 && board.btnText[i].text == letter && button is { CanBeTapped: true })
+                {
+                    button.Click();
+                    break;
+                }
+            }
+            return true;
+        }
+        switch (key)
+        {
+            case Key.Backspace:
+                focus.Visible = false;
+                TakeBack(board);
+                return true;
+            case Key.Delete:
+                focus.Visible = false;
+                if (board.btnClearAll is { CanBeTapped: true } clear) clear.Click();
+                return true;
+            case Key.Enter when !focus.Visible:
+                if (board.btnEnter.CanBeTapped) board.btnEnter.Click();
+                return true;
+            case Key.Space when !focus.Visible:
+                if (board.btnShuffle.CanBeTapped) board.btnShuffle.Click();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    public bool OnPad(PadButton b)
+    {
+        var board = Board;
+        if (board == null) return false;
+        switch (b)
+        {
+            case PadButton.X:
+                if (board.btnShuffle.CanBeTapped) board.btnShuffle.Click();
+                return true;
+            case PadButton.Y:
+                TakeBack(board);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void TakeBack(threeButtonAnimation board)
+    {
+        var last = board.LastPlacedTile;
+        if (last is { CanBeTapped: true }) last.Click();
     }
 }
 

@@ -39,7 +39,9 @@ public static partial class PuzzleScene
         var price = Ui.Panel(ctx, "Cost", offerPanel, (w - 220) / 2, 230, 220, 84, Ui.DarkGlass, 42);
         Ui.Icon(ctx, "Coin", price, 14, 12, 60, "coin");
         Ui.Label(ctx, "Amount", price, 80, 0, 126, 84, notEnoughCoinsController.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Rgba.White);
-        Ui.Button(ctx, "RevealNo", offerPanel, 50, 370, 220, 90, "No", Ui.Blue, 44).OnClick("closePanel", reveal.closePanel);
+        var no = Ui.Button(ctx, "RevealNo", offerPanel, 50, 370, 220, 90, "No", Ui.Blue, 44).OnClick("closePanel", reveal.closePanel);
+        // "Yes" spends coins: the ring starts on "No", and Escape answers "No".
+        Ui.Modal(offer, () => offerAnim.GetBool("isOpen"), reveal.closePanel, () => no);
         Ui.Button(ctx, "RevealYes", offerPanel, w - 270, 370, 220, 90, "Yes", Ui.Green, 44)
             .OnClick("updateCoins", reveal.updateCoins)
             // The paid reveal has stored the solved status; the banner follows as after a right answer.
@@ -53,8 +55,9 @@ public static partial class PuzzleScene
         var why = Ui.Label(ctx, "Message", shortPanel, 40, 110, w - 80, 200,
             $"A reveal costs {notEnoughCoinsController.Price} coins. Solve levels and find extra words to earn more.", 36, Ui.Ink);
         why.Wrap = true;
-        Ui.Button(ctx, "CloseNotEnoughCoins", shortPanel, (w - 220) / 2, 350, 220, 90, "OK", Ui.Accent, 44)
+        var ok = Ui.Button(ctx, "CloseNotEnoughCoins", shortPanel, (w - 220) / 2, 350, 220, 90, "OK", Ui.Accent, 44)
             .OnClick("closeContainer", reveal.closeContainer);
+        Ui.Modal(shortOf, () => shortAnim.GetBool("isOpen"), reveal.closeContainer, () => ok);
         reveal.paenlContainer = shortOf;
         reveal.imgContainer = shortPanel;
     }

@@ -59,6 +59,7 @@ public static partial class PuzzleScene
         });
         extras.OnClick("open", controller.open);
         close.OnClick("close", controller.close);
+        Ui.Modal(root, () => controller.IsOpen, controller.close, () => close);
 
         extras.gameObject.Add<extraUpdater>(u =>
         {
@@ -132,7 +133,6 @@ public sealed class extrasPanel : Component
 
     protected override void Update()
     {
-        if (IsOpen && Engine.Input.IsKeyPressed(Key.Escape)) close();
         int lines = 0;
         foreach (var l in Words.text.Split('\n')) if (l.Trim().Length > 0) lines++;
         Empty.gameObject.SetActive(lines == 0);

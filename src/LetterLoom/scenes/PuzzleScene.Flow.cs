@@ -84,7 +84,7 @@ public static partial class PuzzleScene
     private static void BuildPauseMenu(PuzzleParts p, menuShowCloseAnimation pause)
     {
         var ctx = p.Ctx;
-        const float w = 520, h = 500;
+        const float w = 540, h = 740;
         var (root, panel, anim) = Ui.Popup(ctx, "PauseMenu", p.Popups, w, h, "PAUSED", "open");
         var ready = Ui.Label(ctx, "GetReady", root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White, shadow: true);
         ready.gameObject.SetActive(false);
@@ -93,6 +93,9 @@ public static partial class PuzzleScene
 
         var resume = Ui.Button(ctx, "Resume", panel, 70, 120, w - 140, 92, "RESUME", Ui.Green, 42);
         resume.OnClick("pause.closeAnimation", pause.closeAnimation);
+        var scope = Ui.Modal(root, () => anim.GetBool("open"), pause.closeAnimation, () => resume);
+        // Start opens the menu and closes it again.
+        scope.OnPad = b => { if (b != PadButton.Start) return false; pause.closeAnimation(); return true; };
         var toMap = Ui.Button(ctx, "PauseToMap", panel, 70, 232, w - 140, 92, "LEVEL MAP", Ui.Blue, 42);
         toMap.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
         var toMapBack = toMap.gameObject.Add<backController>();
@@ -119,7 +122,7 @@ public static partial class PuzzleScene
             confetti.Add(ctx.Create("Confetti", root, -60 + k * 29, 0, Engine.CanvasWidth + 60, Engine.CanvasHeight).Add<ParticleSystem>(s =>
             {
                 s.Tint = tints[k]; s.duration = 2.4f; s.EmitRate = 9 + 2 * k; s.MinSize = 10; s.MaxSize = 20;
-                s.FallSpeed = 210 + 40 * k; s.Drift = 90 + 20 * k; s.Lifetime = 6;
+                s.FallSpeed = 210 + 40 * k; s.Drift = 90 + 20 * k; s.Lifetime = 6; s.Decorative = true;
             }));
         }
 
@@ -195,6 +198,8 @@ public static partial class PuzzleScene
         var buttons = ctx.Create("Buttons", card, 0, 610, cw, 110);
         var cont = Ui.Button(ctx, "Continue", buttons, 150, 0, 300, 96, "CONTINUE", Ui.Green, 44);
         cont.OnClick("levelComplete.back", complete.back);
+        // The banner's one way on is Continue: Enter, Space, Escape and pad A or B all press it.
+        Ui.Modal(root, () => buttons.ActiveSelf, () => { if (cont.CanBeTapped) cont.Click(); }, () => cont);
         buttons.SetActive(false);
         root.SetActive(false);
 

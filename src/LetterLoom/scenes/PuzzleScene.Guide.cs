@@ -67,11 +67,6 @@ public static partial class PuzzleScene
 /// <summary>Shows the guide until the player's first key or tap, Escape or its own button; then never again.</summary>
 public sealed class firstLevelGuide : Component
 {
-    private long _closedFrame = -1;
-
-    /// <summary>The guide is up, or was put away by this frame's input: that input was meant for it only when it is Escape.</summary>
-    public bool TookEscapeThisFrame => _closedFrame == Engine.FrameCount && _byEscape;
-    private bool _byEscape;
 
     protected override void Start()
     {
@@ -82,16 +77,11 @@ public sealed class firstLevelGuide : Component
     {
         var input = Engine.Input;
         // Taps were delivered before this hook and keys reach the board in the same frame: both still count there.
-        if (input.KeysPressed.Count > 0 || input.ReleasedThisFrame)
-        {
-            _byEscape = input.IsKeyPressed(Key.Escape);
-            dismiss();
-        }
+        if (input.KeysPressed.Count > 0 || input.ReleasedThisFrame) dismiss();
     }
 
     public void dismiss()
     {
-        if (_closedFrame < 0) _closedFrame = Engine.FrameCount;
         Prefs.SetInt(PuzzleScene.GuideSeenKey, 1);
         gameObject.SetActive(false);
     }

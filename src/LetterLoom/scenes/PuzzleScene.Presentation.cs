@@ -27,13 +27,11 @@ public static partial class PuzzleScene
         if (pause != null)
         {
             PresentationUi.EnsurePlayerData(ctx, p.Root);
-            // The pause menu leaves a free row at its bottom for these three.
-            const float size = 88, row = 120;
-            float y = pause.Height - row + (row - size) / 2;
-            float step = pause.Width / 4;
+            // Below the menu's buttons: the sound settings and reduced motion, with the themes beside the switch.
+            const float x = 50, top = 350, size = 88;
             var settings = PresentationUi.Settings(ctx, p.Root);
-            PresentationUi.Toggles(ctx, settings, pause, (step - size / 2, y), (2 * step - size / 2, y), size);
-            Ui.IconButton(ctx, "Themes", pause, 3 * step - size / 2, y, size, "palette").OnClick("open", themesMenu.open);
+            PresentationUi.ComfortRows(ctx, settings, pause, x, top, pause.Width - 2 * x, switchInset: size + 20);
+            Ui.IconButton(ctx, "Themes", pause, pause.Width - x - size, top + 230, size, "palette").OnClick("open", themesMenu.open);
         }
 
         PresentationUi.Controller(p.Background, pause, themesPanel);

@@ -24,6 +24,34 @@ public static partial class PuzzleScene
         // The guide sits over the board, and pop-ups stay above whatever the sections added to the screen.
         p.Guide?.gameObject.SetAsLastSibling();
         p.Popups.SetAsLastSibling();
+        BuildInput(p);
+    }
+
+    private static firstLevelGuide? Guide(PuzzleParts p) => p.Guide is { gameObject.ActiveSelf: true } g ? g : null;
+
+    /// <summary>The screen's keys and pad: the board's meanings first, then the focus ring.</summary>
+    private static void BuildInput(PuzzleParts p)
+    {
+        var keys = p.Root.GetComponent<boardKeys>();
+        var pause = p.PauseMenu;
+        p.Root.Add<FocusScope>(s =>
+        {
+            s.Modal = false;
+            s.Escape = () => { if (p.BackButton is { CanBeTapped: true } b) b.Click(); };
+            s.DefaultFocus = () => keys?.FirstTile;
+            s.OnKey = k =>
+            {
+                // The first key puts the guide away; Escape does only that.
+                if (Guide(p) is { } g) { g.dismiss(); if (k == Key.Escape) return true; }
+                return keys?.OnKey(k) ?? false;
+            };
+            s.OnPad = b =>
+            {
+                if (Guide(p) is { } g) { g.dismiss(); if (b == PadButton.B) return true; }
+                if (b == PadButton.Start && pause != null) { pause.playAnimation(); return true; }
+                return keys?.OnPad(b) ?? false;
+            };
+        });
     }
 
     static partial void BuildBoard(PuzzleParts p);

@@ -13,22 +13,7 @@ public static partial class TitleScene
         play.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
         var opener = play.gameObject.Add<openLevelSelection>();
         play.OnClick("play", opener.play);
-        play.gameObject.Add<titleKeys>(k => k.opener = opener);
-    }
-}
-
-/// <summary>Enter on the title screen plays, as the big button does.</summary>
-public sealed class titleKeys : Component
-{
-    public openLevelSelection opener = null!;
-
-    protected override void Update()
-    {
-        var input = Engine.Input;
-        if (input.KeysPressed.Count == 0 || !input.IsKeyPressed(Key.Enter)) return;
-        // Not while a pop-up of the title screen is open.
-        var popups = Engine.Find("Title/Popups");
-        if (popups != null) foreach (var c in popups.Children) if (c.ActiveSelf) return;
-        opener.play();
+        // Enter and Space press the focused button: Play, unless the player moved the ring.
+        p.Root.Add<FocusScope>(s => { s.Modal = false; s.DefaultFocus = () => play; });
     }
 }

@@ -11,14 +11,12 @@ public static partial class TitleScene
         PresentationUi.EnsurePlayerData(ctx, p.Root);
         PresentationUi.EnsureLasting(ctx);
 
-        // Settings pop-up: the two toggles with their captions.
-        const float w = 520, h = 520;
+        // Settings pop-up: the toggles with their volume sliders, and reduced motion.
+        const float w = 540, h = 600;
         var (settingsMenu, settingsPanel) = PresentationUi.Popup(ctx, p.Popups, "SettingsPopup", w, h, "Settings");
         var settings = PresentationUi.Settings(ctx, p.Root);
-        PresentationUi.Toggles(ctx, settings, settingsPanel, (110, 130), (310, 130), 110);
-        Ui.Label(ctx, "MusicCaption", settingsPanel, 65, 252, 200, 50, "Music", 36, Ui.Ink);
-        Ui.Label(ctx, "SoundCaption", settingsPanel, 265, 252, 200, 50, "Sound", 36, Ui.Ink);
-        Ui.Button(ctx, "CloseSettings", settingsPanel, (w - 260) / 2, h - 124, 260, 84, "DONE", Ui.Accent, 40)
+        PresentationUi.ComfortRows(ctx, settings, settingsPanel, 50, 116, w - 100);
+        Ui.Button(ctx, "CloseSettings", settingsPanel, (w - 260) / 2, h - 118, 260, 84, "DONE", Ui.Accent, 40)
             .OnClick("close", settingsMenu.close);
 
         var (themesMenu, themesPanel, _) = PresentationUi.Themes(ctx, p.Root, p.Popups);

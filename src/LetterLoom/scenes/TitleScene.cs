@@ -28,6 +28,7 @@ public static partial class TitleScene
         BuildNavigation(p);
         BuildEconomy(p);
         BuildPresentation(p);
+        BuildStats(p);
         // Pop-ups stay above whatever the sections added to the screen.
         p.Popups.SetAsLastSibling();
     }

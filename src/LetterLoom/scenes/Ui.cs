@@ -94,6 +94,24 @@ public static class Ui
         return (root, panel, anim);
     }
 
+    /// <summary>
+    /// Makes a pop-up own every key and tap while it is open: Escape does what its close or "No"
+    /// button does, and the focus ring starts on <paramref name="focus"/> (its first button without one).
+    /// </summary>
+    public static FocusScope Modal(SceneObject root, Func<bool> open, Action escape, Func<Button?>? focus = null)
+        => root.Add<FocusScope>(s => { s.Open = open; s.Escape = escape; s.DefaultFocus = focus; });
+
+    /// <summary>The first button of this name under an object, if any.</summary>
+    public static Button? Find(SceneObject under, string name)
+    {
+        foreach (var c in under.Children)
+        {
+            if (c.Name == name && c.GetComponent<Button>() is { } b) return b;
+            if (Find(c, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
     public static AnimClip PopClip(string param) => new()
     {
         Parameter = param,

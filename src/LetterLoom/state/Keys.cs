@@ -11,7 +11,12 @@ public static class Categories
     /// <summary>Number of levels of each category; CARS has none.</summary>
     public static int? LevelCount(string category) => category switch
     {
-        House => 95, Seascape => 81, Random => 150, Animals => 107, Logos => 101, _ => null,
+        House => 95,
+        Seascape => 81,
+        Random => 150,
+        Animals => 107,
+        Logos => 101,
+        _ => null,
     };
 }
 

@@ -73,11 +73,24 @@ public class DictionaryTests
             Assert.Equal(loadDictionary.ScanLines(Text, w), Lookup().check_word(w));
     }
 
-    [Fact]
-    public void A_missing_dictionary_accepts_nothing()
+    [Theory]
+    [InlineData(null, "missing")]
+    [InlineData("", "empty")]
+    [InlineData("\r\n\n", "empty")]
+    public void A_missing_or_empty_dictionary_accepts_nothing_and_says_so_once(string? text, string said)
     {
-        var d = Lookup(TestGame.CopyContent());
+        var content = TestGame.CopyContent();
+        if (text != null)
+        {
+            Directory.CreateDirectory(Path.Combine(content, "Dictionary"));
+            File.WriteAllText(Path.Combine(content, "Dictionary", "dictionary.txt"), text);
+        }
+        var log = new GameLog(Path.GetTempPath(), false);
+        var d = new loadDictionary(new ContentResources(content, log), log);
         Assert.False(d.check_word("CAT"));
         Assert.False(d.isFound);
+        Assert.False(d.check_word("DOG"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(Path.Combine(content, "Dictionary", "dictionary.txt") + " is " + said, line);
     }
 }

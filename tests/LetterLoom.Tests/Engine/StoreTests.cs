@@ -42,8 +42,9 @@ public class StoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2]")]
-    [InlineData("{\"coins\": 5}")]
     [InlineData("")]
+    [InlineData("{\"coins\":{\"int\":4},\"stars\":{\"in")]
+    [InlineData("\u0000\u00ff\u0089PNG\r\n")]
     public void An_unreadable_store_is_set_aside_and_logged_never_deleted(string content)
     {
         File.WriteAllText(File_, content);
@@ -54,6 +55,90 @@ public class StoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.Contains(log.Lines, l => l.StartsWith(GameLog.ErrorPrefix) && l.Contains(aside[0]));
         Assert.False(File.Exists(File_));
+        Assert.True(s.LostAll && s.Lost("coins"));
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "{\"int\":99999999999}", "no whole number" },
+        { "{\"int\":1.5}", "no whole number" },
+        { "{\"int\":\"5\"}", "no whole number" },
+        { "{}", "no int, float or string" },
+        { "5", "no typed value" },
+        { "{\"float\":1e39}", "no finite number" },
+        { "{\"float\":-1e39}", "no finite number" },
+        { "{\"string\":7}", "no text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_is_dropped_alone_logged_by_key_and_the_file_kept_as_it_was(string bad, string why)
+    {
+        var text = "{\"HOUSElevelsReach\":{\"int\":5},\"coins\":" + bad + ",\"name\":{\"string\":\"ANN\"},\"scrollbar\":{\"float\":0.5}}";
+        File.WriteAllText(File_, text);
+        var s = Open(out var log);
+        Assert.Equal((5, "ANN", 0.5f), (s.GetInt("HOUSElevelsReach"), s.GetString("name"), s.GetFloat("scrollbar")));
+        Assert.False(s.All.ContainsKey("coins"));
+        Assert.True(s.Lost("coins"));
+        Assert.False(s.LostAll || s.Lost("name") || s.SavingOff);
+        var line = Assert.Single(log.Lines, l => l.StartsWith(GameLog.ErrorPrefix));
+        var copy = Assert.Single(Directory.GetFiles(_dir, "prefs.json.unreadable-*"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        foreach (var part in new[] { File_, "'coins'", why, copy }) Assert.Contains(part, line);
+        // The next frame's save leaves the bad entry behind, so the next start copies nothing again.
+        s.SaveIfChanged();
+        Open(out _);
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.unreadable-*"));
+
+        s.SetInt("coins", 3);
+        Assert.False(s.Lost("coins"));
+        s.Save();
+        var again = Open(out var log2);
+        Assert.Equal((3, 5), (again.GetInt("coins"), again.GetInt("HOUSElevelsReach")));
+        Assert.DoesNotContain(log2.Lines, l => l.StartsWith(GameLog.ErrorPrefix));
+    }
+
+    [Fact]
+    public void A_number_that_is_not_finite_is_refused_once_per_key_and_saving_goes_on()
+    {
+        var s = Open(out var log);
+        s.SetFloat("scrollbar", 0.25f);
+        foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity }) s.SetFloat("scrollbar", bad);
+        Assert.Equal(0.25f, s.GetFloat("scrollbar"));
+        Assert.Contains("'scrollbar'", Assert.Single(log.Lines, l => l.StartsWith(GameLog.ErrorPrefix)));
+        s.SetInt("coins", 1);
+        s.Save();
+        Assert.Equal((0.25f, 1), (Open(out _).GetFloat("scrollbar"), Open(out _).GetInt("coins")));
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_said_once_leaves_no_temporary_file_and_is_tried_again()
+    {
+        var s = Open(out var log);
+        Directory.CreateDirectory(File_); // something in the way of the rename
+        s.SetInt("coins", 1);
+        s.Save();
+        s.SetInt("coins", 2);
+        s.Save();
+        Assert.Contains(File_, Assert.Single(log.Lines, l => l.StartsWith(GameLog.ErrorPrefix)));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Directory.Delete(File_);
+        s.Save();
+        Assert.Equal(2, Open(out _).GetInt("coins"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_a_cut_short_save_are_removed_at_the_next_start_unless_their_game_still_runs()
+    {
+        string Tmp(string name) { var p = Path.Combine(_dir, name); File.WriteAllText(p, "{\"half"); return p; }
+        var dead = Tmp($".prefs.json.{int.MaxValue}.tmp");
+        var ours = Tmp($".tmp.dat.{Environment.ProcessId}.tmp");
+        var running = Tmp(".prefs.json.1.tmp"); // process 1 always runs
+        var log = new GameLog(_dir, console: false);
+        _ = new DataFolder(_dir, log);
+        Assert.False(File.Exists(dead) || File.Exists(ours));
+        Assert.True(File.Exists(running));
+        Assert.Contains(log.Lines, l => l.Contains(dead));
     }
 
     [Fact]

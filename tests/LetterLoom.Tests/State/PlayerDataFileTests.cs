@@ -60,7 +60,7 @@ public class PlayerDataFileTests
         var (h, _) = Open("coins,abc\n");
         using var __ = h;
         h.Prefs.SetInt("coins", 12);
-        Mirror.Int(h.Engine, "coins", 0);
+        Mirror.SaveAndLoadInt(h.Engine, "coins", 0);
         Assert.Equal(12, h.Prefs.GetInt("coins"));
         Assert.Equal("coins,12\n", File.ReadAllText(h.DataDir + "/tmp.dat"));
 

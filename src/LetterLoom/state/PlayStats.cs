@@ -1,0 +1,97 @@
+using System.Globalization;
+using LetterLoom.Platform;
+
+namespace LetterLoom.State;
+
+/// <summary>
+/// The player's statistics, each under a store key of its own (the player data file is left as it is).
+/// Levels solved are not counted separately: every level below a category's reached level is solved.
+/// </summary>
+public static class PlayStats
+{
+    public const string StarsKey = "statsStars", CoinsKey = "statsCoins", ExtraWordsKey = "statsExtraWords";
+    public const string FastestKey = "statsFastest", SecondsKey = "statsSeconds", DaysKey = "statsDays", LastDayKey = "statsLastDay";
+
+    /// <summary>The categories with levels, as the level map shows them.</summary>
+    public static readonly (string Category, string Title)[] Categories =
+    {
+        (State.Categories.House, "House"), (State.Categories.Seascape, "Seascape"), (State.Categories.Random, "Land"),
+        (State.Categories.Animals, "Animals"), (State.Categories.Logos, "Pictures"),
+    };
+
+    public static int Solved(PreferenceStore prefs, string category)
+    {
+        int size = State.Categories.LevelCount(category) ?? 0;
+        return Math.Clamp(prefs.GetInt(Keys.LevelsReach(category), 1) - 1, 0, size);
+    }
+
+    /// <summary>A furthest open level paid its reward; its solving time may be the fastest yet.</summary>
+    public static void LevelPaid(PreferenceStore prefs, int stars, int coins, int seconds)
+    {
+        Earned(prefs, coins, stars);
+        int best = prefs.GetInt(FastestKey, -1);
+        if (seconds >= 0 && (best < 0 || seconds < best)) prefs.SetInt(FastestKey, seconds);
+    }
+
+    public static void Earned(PreferenceStore prefs, int coins, int stars)
+    {
+        if (coins > 0) prefs.SetInt(CoinsKey, prefs.GetInt(CoinsKey) + coins);
+        if (stars > 0) prefs.SetInt(StarsKey, prefs.GetInt(StarsKey) + stars);
+    }
+
+    public static void ExtraWordFound(PreferenceStore prefs) => prefs.SetInt(ExtraWordsKey, prefs.GetInt(ExtraWordsKey) + 1);
+
+    /// <summary>Adds whole seconds of play, and counts the day once.</summary>
+    public static void Played(PreferenceStore prefs, int seconds, DateTime now)
+    {
+        if (seconds > 0) prefs.SetInt(SecondsKey, prefs.GetInt(SecondsKey) + seconds);
+        var day = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        if (prefs.GetString(LastDayKey) != day)
+        {
+            prefs.SetString(LastDayKey, day);
+            prefs.SetInt(DaysKey, prefs.GetInt(DaysKey) + 1);
+        }
+    }
+
+    /// <summary>"1:05" for 65 s; "-" before any timed solve.</summary>
+    public static string Clock(int seconds) => seconds < 0 ? "-" : $"{seconds / 60}:{seconds % 60:00}";
+
+    /// <summary>"45 s", "12 min", "3 h 20 min".</summary>
+    public static string Duration(int seconds) => seconds switch
+    {
+        < 60 => $"{Math.Max(0, seconds)} s",
+        < 3600 => $"{seconds / 60} min",
+        _ => $"{seconds / 3600} h {seconds % 3600 / 60} min",
+    };
+}
+
+/// <summary>Counts the time the game is played, and the days it is played on; lives across screens.</summary>
+public sealed class playTimeKeeper : Component
+{
+    private const float FlushEvery = 15f;
+    public Func<DateTime> Now = () => DateTime.Now;
+    private float _pending, _sinceFlush;
+
+    protected override void Start()
+    {
+        Engine.DontDestroyOnLoad(gameObject);
+        PlayStats.Played(Prefs, 0, Now());
+    }
+
+    protected override void Update()
+    {
+        if (!Engine.Away) _pending += Engine.DeltaTime;
+        _sinceFlush += Engine.DeltaTime;
+        if (_sinceFlush >= FlushEvery) Flush();
+    }
+
+    protected override void OnDestroy() => Flush();
+
+    public void Flush()
+    {
+        _sinceFlush = 0;
+        int whole = (int)_pending;
+        _pending -= whole;
+        PlayStats.Played(Prefs, whole, Now());
+    }
+}
