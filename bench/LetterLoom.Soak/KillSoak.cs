@@ -130,7 +130,7 @@ public sealed class KillSoak
     {
         int level = _rng.Next(1, 31);   // its buttons and the next two are on screen without scrolling
         int coins = _rng.Next(800, 3000), stars = _rng.Next(60, 200);
-        var setup = RunToEnd(dir, new[] { "quit" }, "--pref-int", $"coins={coins}", "--pref-int", $"stars={stars}",
+        var setup = RunToEnd(dir, QuitAtOnce, "--pref-int", $"coins={coins}", "--pref-int", $"stars={stars}",
             "--pref-int", $"HOUSElevelsReach={level}");
         error = setup.ExitCode == 0 ? null : $"setting up ended with exit code {setup.ExitCode}: {setup.Error}";
         var start = ReadBooks(dir, out var readError);
@@ -144,10 +144,10 @@ public sealed class KillSoak
         var deals = new List<(string, Books)>();
         void Deal(string what, int coins = 0, int stars = 0, int reach = 0, int land = 0) => deals.Add((what, new Books(coins, stars, reach, land)));
 
-        s.AddRange(new[] { "tap Shop", "wait 0.3", "tap Pack 50", "wait 1.8", "tap Pack 100", "wait 1.8", "tap CloseShopPanel", "wait 1.1" });
+        Lines(s, "tap Shop", "wait 0.3", "tap Pack 50", "wait 1.8", "tap Pack 100", "wait 1.8", "tap CloseShopPanel", "wait 1.1");
         Deal("pack 50", coins: 50, stars: -10);
         Deal("pack 100", coins: 100, stars: -18);
-        s.AddRange(new[] { "key RIGHT", "wait 0.6", "key RIGHT", "wait 0.6", "tap unlockLand", "wait 1.8", "key LEFT", "wait 0.6", "key LEFT", "wait 0.6" });
+        Lines(s, "key RIGHT", "wait 0.6", "key RIGHT", "wait 0.6", "tap unlockLand", "wait 1.8", "key LEFT", "wait 0.6", "key LEFT", "wait 0.6");
         Deal("unlock land", coins: -500, land: 1);
 
         s.Add($"tap HOUSE {level}");
@@ -158,13 +158,13 @@ public sealed class KillSoak
             s.Add("wait 3.5");
             Deal("extra word " + first, coins: 3);
         }
-        s.AddRange(new[] { "tap Pause", "wait 0.3", "tap Sound", "tap Music", "tap Resume", "wait 2.2" });
+        Lines(s, "tap Pause", "wait 0.3", "tap Sound", "tap Music", "tap Resume", "wait 2.2");
         Type(s, Word(level));
-        s.AddRange(new[] { "wait 2.3", "tap Continue", "wait 1.5" });
+        Lines(s, "wait 2.3", "tap Continue", "wait 1.5");
         Deal("level solved", coins: 15, stars: 3, reach: 1);
-        s.AddRange(new[] { "wait 1.3", "tap Reveal", "wait 0.3", "tap RevealYes" });
+        Lines(s, "wait 1.3", "tap Reveal", "wait 0.3", "tap RevealYes");
         Deal("reveal", coins: -150, reach: 1);
-        s.AddRange(new[] { "wait 2.3", "tap Continue", "wait 1.5" });
+        Lines(s, "wait 2.3", "tap Continue", "wait 1.5");
         Deal("revealed level's rewards", coins: 15, stars: 3);
         s.Add("wait 1.3");
         if (Extra(level + 2) is { } last)
@@ -172,10 +172,14 @@ public sealed class KillSoak
             Type(s, last);
             Deal("extra word " + last + ", screen left at once", coins: 3);
         }
-        s.AddRange(new[] { "tap Back", "wait 1", "ad finished", "tap Shop", "wait 0.3", "tap WatchAd", "wait 6", "quit" });
+        Lines(s, "tap Back", "wait 1", "ad finished", "tap Shop", "wait 0.3", "tap WatchAd", "wait 6", "quit");
         Deal("video", coins: 100, stars: 50);
         return new Plan(s, deals);
     }
+
+    private static readonly string[] QuitAtOnce = { "quit" };
+
+    private static void Lines(List<string> script, params string[] lines) => script.AddRange(lines);
 
     private static void Type(List<string> script, string word)
     {
@@ -208,7 +212,7 @@ public sealed class KillSoak
             Type(s, extra);
             owed = 3;   // a new word on the reached level, paid as the game closes
         }
-        s.AddRange(new[] { "wait 1.5", "ui " + Path.Combine(dir, "ui.json"), "dump " + Path.Combine(dir, "later.json"), "quit" });
+        Lines(s, "wait 1.5", "ui " + Path.Combine(dir, "ui.json"), "dump " + Path.Combine(dir, "later.json"), "quit");
         var run = RunToEnd(dir, s);
         if (run.ExitCode != 0) return ($"the restart ended with exit code {run.ExitCode}: {run.Error}", null);
 
@@ -254,7 +258,7 @@ public sealed class KillSoak
         lock (errors) return new RunResult(killed ? 0 : p.ExitCode, killed, string.Join(" | ", errors));
     }
 
-    private Books ReadBooks(string dir, out string? error)
+    private static Books ReadBooks(string dir, out string? error)
     {
         var values = ReadFiles(dir, out error);
         return error == null ? BooksOf(values) : default;
