@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace LetterLoom.Soak;
 
 /// <summary>What a run of kills found. Every count but the first three must be 0.</summary>
-public sealed record KillReport(int Kills, int KilledMidPlay, int PendingLeftInFile, int CorruptFiles, int PaymentsLost,
+public sealed record KillReport(int Sessions, int Kills, int PendingLeftInFile, int CorruptFiles, int PaymentsLost,
     int PendingCarriedOver, int FailedRuns, IReadOnlyList<string> Problems, IReadOnlyList<int> DealsBeforeKill)
 {
     /// <summary>How many kills found 0, 1, 2, ... of the session's deals in the file.</summary>
@@ -14,7 +14,7 @@ public sealed record KillReport(int Kills, int KilledMidPlay, int PendingLeftInF
     public bool Sound => CorruptFiles == 0 && PaymentsLost == 0 && PendingCarriedOver == 0 && FailedRuns == 0;
 
     public override string ToString() =>
-        $"kills {Kills} (mid-play {KilledMidPlay}, a solve or extra words pending in the file {PendingLeftInFile}); " +
+        $"sessions {Sessions}, killed {Kills} (a solve or extra words pending in the file {PendingLeftInFile}); " +
         $"corrupt files {CorruptFiles}, payments lost {PaymentsLost}, pending solves carried over {PendingCarriedOver}, failed runs {FailedRuns}";
 }
 
@@ -53,11 +53,11 @@ public sealed class KillSoak
 
     private sealed record Plan(List<string> Script, List<(string What, Books Change)> Deals);
 
-    public KillReport Run(int kills)
+    public KillReport Run(int sessions)
     {
         var problems = new List<string>();
         var spread = new List<int>();
-        int midPlay = 0, pendingInFile = 0, corrupt = 0, lost = 0, carried = 0, failed = 0;
+        int killed = 0, pendingInFile = 0, corrupt = 0, lost = 0, carried = 0, failed = 0;
 
         // One whole session first: it must end cleanly with every deal in, and it times the play.
         {
@@ -74,14 +74,15 @@ public sealed class KillSoak
             else Directory.Delete(dir, true);
         }
 
-        for (int i = 1; i <= kills; i++)
+        for (int i = 1; i <= sessions; i++)
         {
             var dir = Fresh("kill-" + i.ToString(CultureInfo.InvariantCulture));
             var (start, plan) = Prepare(dir, out var setupError);
             if (setupError != null) { failed++; problems.Add($"kill {i}: {setupError}"); continue; }
-            var killAt = TimeSpan.FromSeconds(_rng.NextDouble() * _playSeconds);
+            // Short of the whole play's time, so that nearly every session is killed before its end.
+            var killAt = TimeSpan.FromSeconds(_rng.NextDouble() * _playSeconds * 0.9);
             var run = Play(dir, plan.Script, killAt);
-            if (run.Killed) midPlay++;
+            if (run.Killed) killed++;
             else if (run.ExitCode != 0) { failed++; problems.Add($"kill {i}: the session ended with exit code {run.ExitCode}: {run.Error}"); continue; }
 
             bool ok = true;
@@ -112,9 +113,9 @@ public sealed class KillSoak
             if (BooksOf(after) != expectedAfter) { lost++; Problem($"after the restart {BooksOf(after)}, expected {expectedAfter}"); }
 
             if (ok) Directory.Delete(dir, true);
-            if (i % 10 == 0 || i == kills) _progress.WriteLine($"{i} kills: corrupt {corrupt}, lost {lost}, carried over {carried}, failed {failed}");
+            if (i % 10 == 0 || i == sessions) _progress.WriteLine($"{i} sessions: corrupt {corrupt}, lost {lost}, carried over {carried}, failed {failed}");
         }
-        return new KillReport(kills, midPlay, pendingInFile, corrupt, lost, carried, failed, problems, spread);
+        return new KillReport(sessions, killed, pendingInFile, corrupt, lost, carried, failed, problems, spread);
     }
 
     private string Fresh(string name)

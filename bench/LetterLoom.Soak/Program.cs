@@ -1,7 +1,7 @@
 using System.Globalization;
 using LetterLoom.Soak;
 
-// kill [KILLS] [SEED]: SIGKILL the desktop program at random moments of scripted play, check and restart.
+// kill [SESSIONS] [SEED]: SIGKILL the desktop program at random moments of scripted play, check and restart.
 // input [INPUTS] [SEED]: seeded random input on the headless game across its three screens.
 var mode = args.Length > 0 ? args[0] : "";
 int Arg(int i, int def) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : def;
@@ -31,6 +31,6 @@ switch (mode)
         return report.Problems.Count == 0 ? 0 : 1;
     }
     default:
-        Console.Error.WriteLine("usage: LetterLoom.Soak kill [KILLS] [SEED] | input [INPUTS] [SEED]");
+        Console.Error.WriteLine("usage: LetterLoom.Soak kill [SESSIONS] [SEED] | input [INPUTS] [SEED]");
         return 2;
 }

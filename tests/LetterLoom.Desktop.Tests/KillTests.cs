@@ -9,8 +9,8 @@ public class KillTests
     {
         using var dir = new TempDir();
         var soak = new KillSoak(GameProcess.Dll, GameProcess.Content, dir.Path, seed: 5, TextWriter.Null);
-        var report = soak.Run(kills: 4);
+        var report = soak.Run(sessions: 4);
         Assert.True(report.Sound, report + "\n" + string.Join("\n", report.Problems));
-        Assert.Equal(4, report.Kills);
+        Assert.InRange(report.Kills, 1, 4);
     }
 }
