@@ -22,6 +22,7 @@ public sealed class Options
     public float? FixedStep;
     public bool Help;
     public bool Version;
+    public bool ReportFirstFrame;
 
     public string ResolvedDataDir => DataDir ?? CommandLine.DefaultDataDir();
     public string ResolvedContentDir => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -45,6 +46,7 @@ public static class CommandLine
                                     2 on a script error)
           --headless                run the same frames without a window, drawing or sound device
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
+          --report-first-frame      print "first-frame MS" (monotonic clock) once the first frame is shown
           --version                 print the version and exit
           --help                    show this text
         """;
@@ -103,6 +105,10 @@ public static class CommandLine
                 case "--version":
                     NoValue();
                     o.Version = true;
+                    break;
+                case "--report-first-frame":
+                    NoValue();
+                    o.ReportFirstFrame = true;
                     break;
                 case "--headless":
                     NoValue();

@@ -6,43 +6,26 @@ using RlImage = Raylib_cs.Image;
 namespace LetterLoom.Desktop;
 
 /// <summary>Draws the scene into the canvas texture, in canvas units.</summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int FontBaseSize = 96;
     private const float LineGap = 0.12f;
-    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly Dictionary<string, LoadedTexture?> _textures = new();
     private readonly Stack<RectF> _clips = new();
     private readonly GameLog _log;
-    private readonly Font _font;
-    private readonly bool _ownFont;
+    private readonly FontAtlases _fonts;
+    private readonly TextLines _lines = new();
+    private byte[] _utf8 = new byte[256];
+
+    private sealed class LoadedTexture(Texture2D texture)
+    {
+        public Texture2D Texture = texture;
+        public bool Mipmapped;
+    }
 
     public RaylibRenderer(string contentDir, GameLog log)
     {
         _log = log;
-        var path = Path.Combine(contentDir, "fonts", "Fredoka_600SemiBold.ttf");
-        if (File.Exists(path))
-        {
-            var cps = Codepoints();
-            _font = Raylib.LoadFontEx(path, FontBaseSize, cps, cps.Length);
-            _ownFont = _font.Texture.Id != 0 && _font.GlyphCount > 0;
-        }
-        if (!_ownFont)
-        {
-            _log.Line($"Font {path} could not be loaded; using the built-in font");
-            _font = Raylib.GetFontDefault();
-            return;
-        }
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        foreach (var ch in "©®°±×÷•…–—‘’“”€£¥←→↑↓★☆♥✓✔✗✕▶◀")
-            list.Add(ch);
-        return list.Distinct().ToArray();
+        _fonts = new FontAtlases(Path.Combine(contentDir, "fonts", "Fredoka_600SemiBold.ttf"), log);
     }
 
     public void FillRect(RectF r, Rgba color, float radius)
@@ -79,7 +62,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees)
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
-        if (Texture(sprite) is not Texture2D tex) return;
+        if (Texture(sprite, r.W / Math.Max(1, sprite.Width), r.H / Math.Max(1, sprite.Height)) is not Texture2D tex) return;
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
@@ -89,92 +72,116 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint)
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
-        if (Texture(sprite) is not Texture2D tex) return;
+        if (Texture(sprite, r.W / Math.Max(1, source.W), r.H / Math.Max(1, source.H)) is not Texture2D tex) return;
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
     }
 
-    private Texture2D? Texture(Sprite sprite)
+    /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>
+    internal const float MipmapBelow = 0.5f;
+
+    /// <summary>The picture's texture, loaded on first use; mipmaps are made only once it is drawn well below its size.</summary>
+    private Texture2D? Texture(Sprite sprite, float scaleX, float scaleY)
     {
-        if (_textures.TryGetValue(sprite.FullPath, out var t)) return t;
-        Texture2D? result = null;
-        if (File.Exists(sprite.FullPath))
+        if (!_textures.TryGetValue(sprite.FullPath, out var t))
         {
-            var tex = Raylib.LoadTexture(sprite.FullPath);
-            if (tex.Id != 0)
+            t = null;
+            if (File.Exists(sprite.FullPath))
             {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                result = tex;
+                var tex = Raylib.LoadTexture(sprite.FullPath);
+                if (tex.Id != 0)
+                {
+                    Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                    Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+                    t = new LoadedTexture(tex);
+                }
             }
+            if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
+            _textures[sprite.FullPath] = t;
         }
-        if (result == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
-        _textures[sprite.FullPath] = result;
-        return result;
+        if (t == null) return null;
+        if (!t.Mipmapped && Math.Max(scaleX, scaleY) < MipmapBelow)
+        {
+            t.Mipmapped = true;
+            Raylib.GenTextureMipmaps(ref t.Texture);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Trilinear);
+        }
+        return t.Texture;
     }
 
     public float MeasureText(string text, float size)
     {
+        if (text.Length == 0 || size <= 0) return 0;
+        var m = new Measure(this, _fonts.For(size));
+        _lines.Layout(text, size, float.PositiveInfinity, ref m);
         float w = 0;
-        foreach (var line in text.Split('\n')) w = Math.Max(w, Width(line, size));
+        for (int i = 0; i < _lines.Count; i++) w = Math.Max(w, _lines.Width(i, size, ref m));
         return w;
     }
-
-    private float Width(string s, float size) => s.Length == 0 ? 0 : Raylib.MeasureTextEx(_font, s, size, 0).X;
 
     public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
-        var lines = Layout(text, size, wrap ? r.W : float.PositiveInfinity, Width);
+        var font = _fonts.For(size);
+        var m = new Measure(this, font);
+        _lines.Layout(text, size, wrap ? r.W : float.PositiveInfinity, ref m);
         float lineH = size * (1 + LineGap);
-        float blockH = lines.Count * lineH - size * LineGap;
+        float blockH = _lines.Count * lineH - size * LineGap;
         float y = r.Y + (r.H - blockH) / 2;
         var c = C(color);
-        foreach (var line in lines)
+        for (int i = 0; i < _lines.Count; i++)
         {
+            var line = _lines.Chars(i);
             if (line.Length > 0)
             {
-                float w = Width(line, size);
                 float x = align switch
                 {
                     TextAlign.Left => r.X,
-                    TextAlign.Right => r.X + r.W - w,
-                    _ => r.X + (r.W - w) / 2,
+                    TextAlign.Right => r.X + r.W - _lines.Width(i, size, ref m),
+                    _ => r.X + (r.W - _lines.Width(i, size, ref m)) / 2,
                 };
-                Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, c);
+                fixed (byte* p = Utf8(line))
+                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, c);
             }
             y += lineH;
+        }
+    }
+
+    /// <summary>The characters as zero-ended UTF-8 in a buffer kept between calls.</summary>
+    private byte[] Utf8(ReadOnlySpan<char> chars)
+    {
+        int need = System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    private readonly struct Measure(RaylibRenderer owner, Font font) : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> s, float size)
+        {
+            if (s.Length == 0) return 0;
+            fixed (byte* p = owner.Utf8(s)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0).X;
         }
     }
 
     /// <summary>Lines of the text: breaks at "\n", and when a width is given, between words that no longer fit.</summary>
     internal static List<string> Layout(string text, float size, float maxWidth, Func<string, float, float> width)
     {
-        var lines = new List<string>();
-        foreach (var para in text.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (float.IsPositiveInfinity(maxWidth) || width(para, size) <= maxWidth)
-            {
-                lines.Add(para);
-                continue;
-            }
-            var current = "";
-            foreach (var word in para.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && width(candidate, size) > maxWidth)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
-        }
-        return lines;
+        var lines = new TextLines();
+        var m = new FuncMeasure(width);
+        lines.Layout(text, size, maxWidth, ref m);
+        var list = new List<string>();
+        for (int i = 0; i < lines.Count; i++) list.Add(lines.Chars(i).ToString());
+        return list;
+    }
+
+    private readonly struct FuncMeasure(Func<string, float, float> width) : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> s, float size) => width(s.ToString(), size);
     }
 
     public void PushClip(RectF r)
@@ -211,9 +218,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         foreach (var t in _textures.Values)
-            if (t is Texture2D tex) Raylib.UnloadTexture(tex);
+            if (t != null) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
-        if (_ownFont) Raylib.UnloadFont(_font);
+        _fonts.Dispose();
     }
 }
 

@@ -79,7 +79,7 @@ internal sealed class WindowHost : IDisposable
             if (script != null)
                 return GameSession.RunScript(engine, o.ScriptFile!, script, o.Step!.Value,
                     dt => host.ScriptFrame(dt, stop), file => CanvasShot.Save(host._canvas, file), stderr);
-            host.Loop(o.FixedStep, stop);
+            host.Loop(o.FixedStep, stop, o.ReportFirstFrame ? Console.Out : null);
             return 0;
         }
         finally
@@ -182,7 +182,7 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Interactive frames: real elapsed time, drawing only when the picture changed.</summary>
-    private void Loop(float? fixedStep, StopSignal stop)
+    private void Loop(float? fixedStep, StopSignal stop, TextWriter? firstFrameReport)
     {
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -206,6 +206,13 @@ internal sealed class WindowHost : IDisposable
             {
                 Present();
                 redraw = false;
+                if (firstFrameReport != null)
+                {
+                    // The startup benchmark reads this against the moment it started the program.
+                    firstFrameReport.WriteLine(FormattableString.Invariant($"first-frame {Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency:F3}"));
+                    firstFrameReport.Flush();
+                    firstFrameReport = null;
+                }
                 // Without vsync (some virtual displays) keep to about one frame per refresh.
                 double spent = clock.Elapsed.TotalSeconds - frameStart;
                 if (spent < Pacing.FramePeriod - 0.002) Thread.Sleep((int)((Pacing.FramePeriod - spent) * 1000));

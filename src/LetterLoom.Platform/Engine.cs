@@ -156,14 +156,30 @@ public sealed class Engine
     }
 
     /// <summary>Roots in drawing order: the scene's, then those that survive loads, each group by layer.</summary>
+    /// <remarks>A fresh list, so callers may create or destroy objects while they go through it.</remarks>
     public IEnumerable<SceneObject> Roots
     {
         get
         {
             var all = new List<SceneObject>();
-            if (ActiveScene != null) all.AddRange(ActiveScene.Roots);
-            all.AddRange(_persistentRoots);
-            return all.OrderBy(r => r.Layer).ToList();
+            CopyRoots(all);
+            return all;
+        }
+    }
+
+    /// <summary>Fills the list with the roots in drawing order; drawn frames reuse one list.</summary>
+    public void CopyRoots(List<SceneObject> into)
+    {
+        into.Clear();
+        if (ActiveScene != null) into.AddRange(ActiveScene.Roots);
+        into.AddRange(_persistentRoots);
+        // Stable by layer without a new list: there are only a handful of roots.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var o = into[i];
+            int j = i - 1;
+            for (; j >= 0 && into[j].Layer > o.Layer; j--) into[j + 1] = into[j];
+            into[j + 1] = o;
         }
     }
 

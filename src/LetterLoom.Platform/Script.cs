@@ -108,9 +108,17 @@ public sealed class ScriptRunner
 
     public static PadButton ParsePad(string s) => s.ToUpperInvariant() switch
     {
-        "UP" => PadButton.Up, "DOWN" => PadButton.Down, "LEFT" => PadButton.Left, "RIGHT" => PadButton.Right,
-        "A" => PadButton.A, "B" => PadButton.B, "X" => PadButton.X, "Y" => PadButton.Y,
-        "LB" => PadButton.LB, "RB" => PadButton.RB, "START" => PadButton.Start,
+        "UP" => PadButton.Up,
+        "DOWN" => PadButton.Down,
+        "LEFT" => PadButton.Left,
+        "RIGHT" => PadButton.Right,
+        "A" => PadButton.A,
+        "B" => PadButton.B,
+        "X" => PadButton.X,
+        "Y" => PadButton.Y,
+        "LB" => PadButton.LB,
+        "RB" => PadButton.RB,
+        "START" => PadButton.Start,
         _ => PadButton.None,
     };
 

@@ -162,6 +162,8 @@ public sealed class PreferenceStore
             }
             if (bad.Count == 0) return;
             var copy = KeptAside.Copy(_path) ?? "(could not copy it)";
+            // Written again without the bad entries at the end of the first frame, so they are copied aside once.
+            _changed = true;
             foreach (var (key, why) in bad)
                 _log.Error($"Preferences file {_path}: '{key}' {why}; dropped it and kept the other entries; the file as it was is kept as {copy}");
         }

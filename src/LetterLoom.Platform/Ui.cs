@@ -109,8 +109,9 @@ public sealed class Image : Component, IDrawable
     {
         float c = NineSlice;
         float dc = Math.Min(Math.Min(d.W, d.H) / 2, c);
-        float[] sx = { 0, c, s.Width - c, s.Width }, sy = { 0, c, s.Height - c, s.Height };
-        float[] dx = { d.X, d.X + dc, d.X + d.W - dc, d.X + d.W }, dy = { d.Y, d.Y + dc, d.Y + d.H - dc, d.Y + d.H };
+        // On the stack: panels and buttons are sliced every drawn frame.
+        Span<float> sx = [0, c, s.Width - c, s.Width], sy = [0, c, s.Height - c, s.Height];
+        Span<float> dx = [d.X, d.X + dc, d.X + d.W - dc, d.X + d.W], dy = [d.Y, d.Y + dc, d.Y + d.H - dc, d.Y + d.H];
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {

@@ -28,6 +28,11 @@ public class WindowTests
         }
         int changed = a.Pixels.Zip(b.Pixels).Count(p => p.First != p.Second);
         Assert.True(changed > 1000, $"typing the word changed only {changed} pixels: screenshots are stale or keys are lost");
-        Assert.True(File.Exists(dir.File("dump.json")));
+        // The word typed in the window solved the level, and the dump holds the store as typed values.
+        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("dump.json")));
+        var prefs = dump.RootElement;
+        Assert.Equal("true", prefs.GetProperty("status").GetString());
+        Assert.Equal("CAT", prefs.GetProperty("correctAnswer").GetString());
+        Assert.Equal(3, prefs.GetProperty("blocks").GetInt32());
     }
 }

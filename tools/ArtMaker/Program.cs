@@ -1,8 +1,12 @@
 using ArtMaker;
 
-// Usage: dotnet run --project tools/ArtMaker [repoRoot]
-string root = args.Length > 0 ? args[0] : FindRoot();
+// Usage: dotnet run --project tools/ArtMaker [repoRoot] [--icon-only]
+bool iconOnly = args.Contains("--icon-only");
+string root = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? FindRoot();
 string content = Path.Combine(root, "content");
+// The program's icon ships with the release, beside the game rather than in its content.
+AppIcon.MakeAll(Path.Combine(root, "tools", "release", "icons"), Path.Combine(content, "fonts"));
+if (iconOnly) return;
 Console.WriteLine($"Writing art into {content}");
 
 var backgrounds = Backgrounds.MakeAll(Path.Combine(content, "backgrounds"));

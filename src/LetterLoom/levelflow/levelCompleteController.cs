@@ -181,8 +181,8 @@ public partial class levelCompleteController : Component
         var category = Category;
         int next = Prefs.GetInt(Keys.Level(category)) + 1;
         var list = WordList(category);
-        // After the list's last word there is no level to build: back to the map instead.
-        if (next - 1 >= list.Length || list[next - 1].Trim().Length == 0)
+        // After the list's last word, or from a stored level below 1, there is no level to build: back to the map instead.
+        if (next < 1 || next - 1 >= list.Length || list[next - 1].Trim().Length == 0)
         {
             Log.Line($"{category} has no level {next}: back to the level map");
             Engine.LoadScene(Engine.ActiveSceneIndex - 1);

@@ -85,6 +85,10 @@ public class StoreTests : IDisposable
         var copy = Assert.Single(Directory.GetFiles(_dir, "prefs.json.unreadable-*"));
         Assert.Equal(text, File.ReadAllText(copy));
         foreach (var part in new[] { File_, "'coins'", why, copy }) Assert.Contains(part, line);
+        // The next frame's save leaves the bad entry behind, so the next start copies nothing again.
+        s.SaveIfChanged();
+        Open(out _);
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.unreadable-*"));
 
         s.SetInt("coins", 3);
         Assert.False(s.Lost("coins"));

@@ -158,6 +158,15 @@ public class LevelCompleteTests
             h.Advance(1.3);
             Assert.Equal(1, h.Engine.ActiveSceneIndex);
         }
+        // A stored level below 1 has no next word either.
+        using (var h = Level("HOUSE", 1, 1, list: "CAT\nDOG\n", more: p => p.SetInt("HOUSElevel", -5)))
+        {
+            SolveAndWaitForBanner(h);
+            h.Tap("Continue");
+            h.Advance(2.8);
+            Assert.Equal(1, h.Engine.ActiveSceneIndex);
+            Assert.DoesNotContain(h.Log, l => l.StartsWith(GameLog.ErrorPrefix, StringComparison.Ordinal));
+        }
     }
 
     [Theory]

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+
+// Start-up of the game against a bare Raylib-cs window of the same size, run interleaved on one
+// display: time from starting the process to its first frame on screen, and peak resident memory
+// once each screen has settled. Run under a display (bench/startup.sh starts a virtual one).
+// Usage: StartupRunner --game EXE --bare EXE [--background PNG] [--runs N] [--settle SECONDS] [--size WxH]
+// With --background, a second floor: the bare window whose first frame draws that picture through a
+// canvas texture, as the game's frames do.
+var opts = new Dictionary<string, string>();
+for (int i = 0; i + 1 < args.Length; i += 2) opts[args[i]] = args[i + 1];
+string game = opts.GetValueOrDefault("--game") ?? throw new ArgumentException("--game EXE is needed");
+string bare = opts.GetValueOrDefault("--bare") ?? throw new ArgumentException("--bare EXE is needed");
+int runs = int.Parse(opts.GetValueOrDefault("--runs", "9"), CultureInfo.InvariantCulture);
+double settle = double.Parse(opts.GetValueOrDefault("--settle", "2.5"), CultureInfo.InvariantCulture);
+string size = opts.GetValueOrDefault("--size", "708x1260");
+string? background = opts.GetValueOrDefault("--background");
+var wh = size.Split('x');
+
+// Every level of every category open, and the categories unlocked: the map at its fullest.
+string[] openMap = ["--scene", "1", "--pref-int", "HOUSElevelsReach=95", "--pref-int", "SEASCAPElevelsReach=81",
+    "--pref-int", "RANDOMlevelsReach=150", "--pref-int", "ANIMALSlevelsReach=107", "--pref-int", "LOGOSlevelsReach=101",
+    "--pref-int", "unlockLand=1", "--pref-int", "unlockAnimals=1", "--pref-int", "unlockLogos=1"];
+var cases = new List<(string Name, string Exe, string[] Args, bool Game)>
+{
+    ("bare window", bare, [wh[0], wh[1]], false),
+    ("title", game, ["--scene", "0"], true),
+    ("level map", game, ["--scene", "1"], true),
+    ("puzzle", game, ["--scene", "2", "--pref-string", "correctAnswer=HOUSE", "--pref-string", "guess=SHOUE", "--pref-int", "blocks=5"], true),
+    ("map fully open", game, openMap, true),
+};
+if (background != null) cases.Insert(1, ("bare + picture", bare, [wh[0], wh[1], "--redraw", background], false));
+
+var paint = cases.ToDictionary(c => c.Name, _ => new List<double>());
+var rss = cases.ToDictionary(c => c.Name, _ => new List<double>());
+for (int run = 0; run < runs; run++)
+{
+    foreach (var c in cases)
+    {
+        var (ms, kib) = Measure(c.Exe, c.Args, c.Game, settle);
+        paint[c.Name].Add(ms);
+        rss[c.Name].Add(kib / 1024.0);
+    }
+    Console.Error.Write($"\rrun {run + 1}/{runs}");
+}
+Console.Error.WriteLine();
+
+double bPaint = Median(paint["bare window"]), bRss = Median(rss["bare window"]);
+Console.WriteLine($"Medians of {runs} interleaved runs, window {size}:");
+Console.WriteLine($"{"",-16} {"first frame",12} {"ratio",7} {"peak RSS",10} {"ratio",7}");
+foreach (var c in cases)
+{
+    double p = Median(paint[c.Name]), r = Median(rss[c.Name]);
+    Console.WriteLine(FormattableString.Invariant($"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {r,6:F0} MiB {r / bRss,6:F2}x"));
+}
+
+static (double Ms, long Kib) Measure(string exe, string[] args, bool game, double settle)
+{
+    string? data = game ? Directory.CreateTempSubdirectory("letterloom-startup-").FullName : null;
+    var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    if (data != null) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(data); psi.ArgumentList.Add("--report-first-frame"); }
+    foreach (var a in args) psi.ArgumentList.Add(a);
+    double t0 = Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
+    using var p = Process.Start(psi)!;
+    p.ErrorDataReceived += (_, _) => { };
+    p.BeginErrorReadLine();
+    double shown = double.NaN;
+    for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
+    {
+        if (!line.StartsWith("first-frame ", StringComparison.Ordinal)) continue;
+        shown = double.Parse(line["first-frame ".Length..], CultureInfo.InvariantCulture);
+        break;
+    }
+    if (double.IsNaN(shown)) throw new InvalidOperationException($"{exe} ended without showing a frame");
+    // Keep reading so a chatty program never blocks on a full pipe.
+    var drain = p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+    Thread.Sleep(TimeSpan.FromSeconds(settle));
+    long kib = PeakRssKib(p.Id);
+    p.Kill(entireProcessTree: true);
+    p.WaitForExit();
+    if (data != null) Directory.Delete(data, recursive: true);
+    return (shown - t0, kib);
+}
+
+static long PeakRssKib(int pid)
+{
+    foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+            return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+    return 0;
+}
+
+static double Median(List<double> xs)
+{
+    var s = xs.Order().ToList();
+    return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+}

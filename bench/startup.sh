@@ -1,0 +1,26 @@
+#!/usr/bin/env bash
+# Start-up of the Linux release against a bare Raylib-cs window (bench/BareWindow), interleaved,
+# on one virtual display with software GL: prints the medians and ratios of the first frame and of
+# peak memory per screen. RUNS (default 9) and SETTLE_SECONDS (default 2.5) change the runs.
+# Needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri). GAME=path skips the release build.
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+cd "$root"
+command -v xvfb-run >/dev/null || { echo "startup: xvfb-run not found (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 2; }
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
+
+game="${GAME:-}"
+if [ -z "$game" ]; then
+  bash tools/release/build.sh linux-x64 >/dev/null
+  version=$(dotnet msbuild src/LetterLoom.Desktop/LetterLoom.Desktop.csproj -getProperty:Version)
+  unpacked=$(mktemp -d)
+  trap 'rm -rf "$unpacked"' EXIT
+  tar -C "$unpacked" -xzf "dist/letterloom-$version-linux-x64.tar.gz"
+  game="$unpacked/letterloom-$version-linux-x64/letterloom"
+fi
+dotnet build bench/BareWindow -c Release -v quiet -nologo >/dev/null
+dotnet build bench/StartupRunner -c Release -v quiet -nologo >/dev/null
+xvfb-run -a -s "-screen 0 1280x1400x24" \
+  bench/StartupRunner/bin/Release/net10.0/StartupRunner --game "$game" \
+  --bare bench/BareWindow/bin/Release/net10.0/BareWindow \
+  --background "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --runs "${RUNS:-9}" --settle "${SETTLE_SECONDS:-2.5}"
