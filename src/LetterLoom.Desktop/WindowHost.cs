@@ -59,8 +59,7 @@ internal sealed class WindowHost : IDisposable
         var placed = WindowPlacement.Load(dataDir, out var placementNote);
         Restore(placed, out var restoreNote);
 
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
+        bool audioReady = QuietAudio.Open();
         var audio = audioReady ? new RaylibAudio() : null;
         var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
         if (engine == null)
@@ -71,7 +70,7 @@ internal sealed class WindowHost : IDisposable
         if (audio != null) audio.Log = engine.Log;
         if (placementNote != null) engine.Log.Error(placementNote);
         if (restoreNote != null) engine.Log.Line(restoreNote);
-        if (!audioReady) engine.Log.Line("No audio device: the game plays silently");
+        if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
         try
