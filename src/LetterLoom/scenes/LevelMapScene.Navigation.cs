@@ -6,7 +6,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class LevelMapScene
 {
-    static partial void BuildNavigation(LevelMapParts p)
+    private static partial void BuildNavigation(LevelMapParts p)
     {
         var ctx = p.Ctx;
         var back = Ui.IconButton(ctx, "Back", p.TopBar, 20, 20, 80, "back");

@@ -44,9 +44,9 @@ public static partial class LevelMapScene
         p.Popups.SetAsLastSibling();
     }
 
-    static partial void BuildMap(LevelMapParts p);
-    static partial void BuildNavigation(LevelMapParts p);
-    static partial void BuildUnlocking(LevelMapParts p);
-    static partial void BuildEconomy(LevelMapParts p);
-    static partial void BuildPresentation(LevelMapParts p);
+    private static partial void BuildMap(LevelMapParts p);
+    private static partial void BuildNavigation(LevelMapParts p);
+    private static partial void BuildUnlocking(LevelMapParts p);
+    private static partial void BuildEconomy(LevelMapParts p);
+    private static partial void BuildPresentation(LevelMapParts p);
 }

@@ -5,7 +5,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class PuzzleScene
 {
-    static partial void BuildNavigation(PuzzleParts p)
+    private static partial void BuildNavigation(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var back = Ui.IconButton(ctx, "Back", p.TopBar, 20, 20, 80, "back");

@@ -54,11 +54,11 @@ public static partial class PuzzleScene
         });
     }
 
-    static partial void BuildBoard(PuzzleParts p);
-    static partial void BuildFlow(PuzzleParts p);
-    static partial void BuildExtras(PuzzleParts p);
-    static partial void BuildNavigation(PuzzleParts p);
-    static partial void BuildFlowPopups(PuzzleParts p);
-    static partial void BuildEconomy(PuzzleParts p);
-    static partial void BuildPresentation(PuzzleParts p);
+    private static partial void BuildBoard(PuzzleParts p);
+    private static partial void BuildFlow(PuzzleParts p);
+    private static partial void BuildExtras(PuzzleParts p);
+    private static partial void BuildNavigation(PuzzleParts p);
+    private static partial void BuildFlowPopups(PuzzleParts p);
+    private static partial void BuildEconomy(PuzzleParts p);
+    private static partial void BuildPresentation(PuzzleParts p);
 }

@@ -41,7 +41,7 @@ public static partial class TitleScene
         Ui.Label(ctx, "Tagline", card, 0, 190, 600, 60, "weave letters into words", 38, Ui.Gold);
     }
 
-    static partial void BuildNavigation(TitleParts p);
-    static partial void BuildEconomy(TitleParts p);
-    static partial void BuildPresentation(TitleParts p);
+    private static partial void BuildNavigation(TitleParts p);
+    private static partial void BuildEconomy(TitleParts p);
+    private static partial void BuildPresentation(TitleParts p);
 }
