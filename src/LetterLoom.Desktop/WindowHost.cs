@@ -57,8 +57,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
 
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
+        bool audioReady = QuietAudio.Open();
         var audio = audioReady ? new RaylibAudio() : null;
         var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
         if (engine == null)
@@ -67,7 +66,7 @@ internal sealed class WindowHost : IDisposable
             return 2;
         }
         if (audio != null) audio.Log = engine.Log;
-        if (!audioReady) engine.Log.Line("No audio device: the game plays silently");
+        if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
         try

@@ -210,7 +210,7 @@ public sealed class ScriptRunner
             case "screenshot":
             {
                 var err = _screenshot?.Invoke(l.Args[0]) ?? (_screenshot == null ? "no window to take a screenshot of (headless)" : null);
-                if (err != null) _engine.Log.Line($"{where}: screenshot skipped: {err}");
+                if (err != null) _engine.Log.Warning($"{where}: screenshot skipped: {err}");
                 break;
             }
             case "dump":

@@ -391,11 +391,13 @@ public sealed class GameLog : IDisposable
 {
     private readonly List<string> _lines = new();
     private StreamWriter? _file;
-    private readonly bool _console;
+    private readonly bool _console, _verbose;
 
-    public GameLog(string dataDir, bool console)
+    /// <summary>Every line goes to log.txt; the console gets warnings and errors, or everything when verbose.</summary>
+    public GameLog(string dataDir, bool console, bool verbose = false)
     {
         _console = console;
+        _verbose = verbose;
         var path = System.IO.Path.Combine(dataDir, "log.txt");
         try
         {
@@ -410,18 +412,27 @@ public sealed class GameLog : IDisposable
     }
 
     public IReadOnlyList<string> Lines => _lines;
-    public const string ErrorPrefix = "ERROR: ";
+    public const string ErrorPrefix = "ERROR: ", WarningPrefix = "WARNING: ";
 
     public void Line(string text) => Write(text);
     public void Error(string text) => Write(ErrorPrefix + text);
+    /// <summary>Something the player should know, though the game goes on (it plays silently, say).</summary>
+    public void Warning(string text) => Write(WarningPrefix + text);
+
+    /// <summary>What the console shows of a line: warnings and errors on the error stream, the rest only when verbose.</summary>
+    public static (bool Show, bool ToError) ConsoleRoute(string text, bool verbose)
+    {
+        bool loud = text.StartsWith(ErrorPrefix, StringComparison.Ordinal) || text.StartsWith(WarningPrefix, StringComparison.Ordinal);
+        return (loud || verbose, loud);
+    }
 
     private void Write(string text)
     {
         _lines.Add(text);
         if (_console)
         {
-            if (text.StartsWith(ErrorPrefix, StringComparison.Ordinal)) Console.Error.WriteLine(text);
-            else Console.WriteLine(text);
+            var (show, toError) = ConsoleRoute(text, _verbose);
+            if (show) (toError ? Console.Error : Console.Out).WriteLine(text);
         }
         try { _file?.WriteLine(text); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }

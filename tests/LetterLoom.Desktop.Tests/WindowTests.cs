@@ -35,4 +35,20 @@ public class WindowTests
         Assert.Equal("CAT", prefs.GetProperty("correctAnswer").GetString());
         Assert.Equal(3, prefs.GetProperty("blocks").GetInt32());
     }
+
+    [WindowFact]
+    public void The_window_keeps_the_console_quiet_and_says_once_that_it_plays_silently()
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("key ENTER", "wait 0.3", "pad A", "wait 0.3");
+        var r = GameProcess.Run(["--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Equal("", r.Stdout);
+        // The virtual display has no sound card: the libraries' own lines stay off the console.
+        Assert.DoesNotContain("ALSA", r.Stderr);
+        Assert.DoesNotContain("AUDIO:", r.Stderr);
+        Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("plays silently"));
+        var log = File.ReadAllText(dir.File("log.txt"));
+        Assert.Contains("Scene 2 (Puzzle) loaded", log);
+    }
 }
