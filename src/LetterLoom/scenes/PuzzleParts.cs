@@ -43,4 +43,6 @@ public sealed class PuzzleParts(SceneContext ctx) : ScreenParts(ctx)
     public Button? BackButton;
     /// <summary>The pause menu's controller; its panel is PauseMenuPanel.</summary>
     public LevelFlow.menuShowCloseAnimation? PauseMenu;
+    /// <summary>Stands the count while the window is away.</summary>
+    public LevelFlow.awayPause? AwayPause;
 }
