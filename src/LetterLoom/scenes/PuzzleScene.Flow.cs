@@ -9,7 +9,7 @@ public static partial class PuzzleScene
 {
     public const string LogoFolder = "logos", LogoOrder = "logos/order";
 
-    static partial void BuildFlow(PuzzleParts p)
+    private static partial void BuildFlow(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;
@@ -80,7 +80,7 @@ public static partial class PuzzleScene
             layout.FindChild("Enter")?.GetComponent<Button>()?.OnClick("levelComplete.check", complete.check);
     }
 
-    static partial void BuildFlowPopups(PuzzleParts p)
+    private static partial void BuildFlowPopups(PuzzleParts p)
     {
         BuildPauseMenu(p, p.PauseMenu!);
         BuildBanner(p, p.LevelComplete!, p.FlowRoot!);

@@ -5,7 +5,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class PuzzleScene
 {
-    static partial void BuildPresentation(PuzzleParts p)
+    private static partial void BuildPresentation(PuzzleParts p)
     {
         var ctx = p.Ctx;
         PresentationUi.EnsureLasting(ctx);
