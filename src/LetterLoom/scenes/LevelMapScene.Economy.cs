@@ -2,7 +2,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class LevelMapScene
 {
-    static partial void BuildEconomy(LevelMapParts p)
+    private static partial void BuildEconomy(LevelMapParts p)
     {
         var ctx = p.Ctx;
         EconomyUi.EnsurePlayerData(ctx, p.Root);

@@ -17,7 +17,7 @@ public static partial class PuzzleScene
         _ => (98, 12, 76, 8),
     };
 
-    static partial void BuildBoard(PuzzleParts p)
+    private static partial void BuildBoard(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;

@@ -5,7 +5,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class PuzzleScene
 {
-    static partial void BuildEconomy(PuzzleParts p)
+    private static partial void BuildEconomy(PuzzleParts p)
     {
         var ctx = p.Ctx;
         EconomyUi.EnsurePlayerData(ctx, p.Root);

@@ -2,7 +2,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class TitleScene
 {
-    static partial void BuildEconomy(TitleParts p)
+    private static partial void BuildEconomy(TitleParts p)
     {
         var ctx = p.Ctx;
         EconomyUi.EnsurePlayerData(ctx, p.Root);

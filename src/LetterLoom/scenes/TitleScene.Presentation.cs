@@ -5,7 +5,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class TitleScene
 {
-    static partial void BuildPresentation(TitleParts p)
+    private static partial void BuildPresentation(TitleParts p)
     {
         var ctx = p.Ctx;
         PresentationUi.EnsurePlayerData(ctx, p.Root);
