@@ -34,7 +34,7 @@ public static partial class PuzzleScene
             Ui.IconButton(ctx, "Themes", pause, pause.Width - x - size, top + 230, size, "palette").OnClick("open", themesMenu.open);
         }
 
-        PresentationUi.Controller(p.Background, pause, themesPanel);
+        PresentationUi.Controller(p.Background, pause, themesPanel, p.Guide?.gameObject);
         PresentationUi.PopupsOnTop(p.Popups);
     }
 }
