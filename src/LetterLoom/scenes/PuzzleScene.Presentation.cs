@@ -26,7 +26,7 @@ public static partial class PuzzleScene
         var pause = p.PauseMenuPanel;
         if (pause != null)
         {
-            PresentationUi.EnsurePlayerData(ctx, p.Root);
+            Screen.EnsurePlayerData(p);
             // Below the menu's buttons: the sound settings and reduced motion, with the themes beside the switch.
             const float x = 50, top = 350, size = 88;
             var settings = PresentationUi.Settings(ctx, p.Root);
