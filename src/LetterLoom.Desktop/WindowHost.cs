@@ -56,6 +56,8 @@ internal sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
+        var placed = WindowPlacement.Load(dataDir, out var placementNote);
+        Restore(placed, out var restoreNote);
 
         bool audioReady = QuietAudio.Open();
         var audio = audioReady ? new RaylibAudio() : null;
@@ -66,6 +68,8 @@ internal sealed class WindowHost : IDisposable
             return 2;
         }
         if (audio != null) audio.Log = engine.Log;
+        if (placementNote != null) engine.Log.Error(placementNote);
+        if (restoreNote != null) engine.Log.Line(restoreNote);
         if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
@@ -79,6 +83,7 @@ internal sealed class WindowHost : IDisposable
         }
         finally
         {
+            host.SavePlacement();
             engine.Shutdown();
             host.Dispose();
             Close(audioReady);
@@ -113,6 +118,62 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
     }
 
+    /// <summary>Puts the window where the last run left it, when that still lies on a monitor.</summary>
+    private static void Restore(WindowPlacement? stored, out string? note)
+    {
+        note = null;
+        if (stored == null) return;
+        var fit = stored.OnMonitors(Monitors());
+        if (fit == null)
+        {
+            note = $"Window placement {stored.Width}x{stored.Height} at {stored.X},{stored.Y} lies on no monitor present: default size";
+            return;
+        }
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        if (fit.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private WindowPlacement? _windowed;
+
+    /// <summary>The windowed size and place, remembered while not full screen or minimised.</summary>
+    private void TrackPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        int x = (int)pos.X, y = (int)pos.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_windowed is { } p && p.X == x && p.Y == y && p.Width == w && p.Height == h) return;
+        _windowed = new WindowPlacement(x, y, w, h, false);
+    }
+
+    private void SavePlacement()
+    {
+        TrackPlacement();
+        if (_windowed == null) return;
+        (_windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(_dataDir, _engine.Log);
+    }
+
+    /// <summary>Minimised or in the background: the game's timer, music and play time stand.</summary>
+    private void FollowFocus()
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away == _engine.Away) return;
+        _engine.Away = away;
+        _audio?.SetPaused(away);
+        _engine.Log.Line(away ? "Window away: timer and music stand" : "Window back");
+    }
+
     private static void Close(bool audio)
     {
         if (audio) Raylib.CloseAudioDevice();
@@ -133,6 +194,8 @@ internal sealed class WindowHost : IDisposable
 
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
+            FollowFocus();
+            TrackPlacement();
             _engine.Step(dt);
             NoteHeldKeys();
             _audio?.Update();
@@ -166,6 +229,7 @@ internal sealed class WindowHost : IDisposable
     private void ScriptFrame(float dt, StopSignal stop)
     {
         if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
+        TrackPlacement();
         _engine.Step(dt);
         _audio?.Update();
         _engine.ConsumeDirty();

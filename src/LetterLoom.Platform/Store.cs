@@ -30,6 +30,9 @@ public sealed class PreferenceStore
     /// <summary>Nothing is written this run, so a file the game could not read stays as it was.</summary>
     public bool SavingOff { get; private set; }
 
+    /// <summary>True when the file lost one entry or more.</summary>
+    public bool LostAny => LostAll || _dropped.Count > 0;
+
     /// <summary>True for a key that the file held but could not give back, until the key is set again.</summary>
     public bool Lost(string key) => !_values.ContainsKey(key) && (LostAll || _dropped.Contains(key));
 

@@ -13,13 +13,6 @@ public static class EconomyUi
     /// <summary>Star prices of the three coin packs.</summary>
     public static readonly (int Coins, int Stars)[] Packs = { (50, 10), (100, 18), (200, 32) };
 
-    /// <summary>The screen's one player data loader: the one another section made, or a new one.</summary>
-    public static void EnsurePlayerData(SceneContext ctx, SceneObject root)
-    {
-        if (root.FindChild("PlayerData") is { } existing && existing.GetComponent<playerDataLoader>() != null) return;
-        ctx.Create("PlayerData", root).Add<playerDataLoader>();
-    }
-
     /// <summary>The coin pill at x 360 and the star pill at x 540 of the top bar, each bumping when its balance rises.</summary>
     public static updaterCoinsAndStars Counters(SceneContext ctx, SceneObject topBar)
     {

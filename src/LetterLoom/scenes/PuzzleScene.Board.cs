@@ -17,7 +17,7 @@ public static partial class PuzzleScene
         _ => (98, 12, 76, 8),
     };
 
-    static partial void BuildBoard(PuzzleParts p)
+    private static partial void BuildBoard(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;
@@ -310,8 +310,7 @@ public sealed class coinPillLook : Component
 
     protected override void Update()
     {
-        var category = Prefs.GetString(Keys.Category);
-        bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        bool pays = Frontier.IsCurrent(Prefs);
         _image.Fill = pays ? Ui.DarkGlass : null;
         var children = gameObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].SetActive(pays);
@@ -332,7 +331,7 @@ public sealed class wordCard : Component
         var answer = Prefs.GetString(Keys.CorrectAnswer).Trim();
         var letters = Prefs.GetString(Keys.Guess, Prefs.GetString(Keys.CorrectAnswer));
         extraWords = ExtraWordIndex.For(Engine.Resources)?.Count(letters, answer) ?? -1;
-        bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        bool pays = Frontier.IsCurrent(Prefs, category);
         hint.text = Describe(answer.Length, extraWords, pays);
     }
 

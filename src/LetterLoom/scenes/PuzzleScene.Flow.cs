@@ -9,7 +9,7 @@ public static partial class PuzzleScene
 {
     public const string LogoFolder = "logos", LogoOrder = "logos/order";
 
-    static partial void BuildFlow(PuzzleParts p)
+    private static partial void BuildFlow(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;
@@ -58,6 +58,11 @@ public static partial class PuzzleScene
         p.PauseMenu = pause;
         pauseButton.OnClick("pause.playAnimation", pause.playAnimation);
 
+        // The window away: the count stands, and runs again as after Resume.
+        var awayReady = Ui.Label(ctx, "AwayReady", p.Root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White, shadow: true);
+        awayReady.gameObject.SetActive(false);
+        p.AwayPause = flowRoot.Add<awayPause>(a => a.getReady = awayReady.gameObject);
+
         var completeObj = ctx.Create("LevelComplete", flowRoot);
         completeObj.Add<AudioSource>();
         var complete = completeObj.Add<levelCompleteController>(c =>
@@ -75,7 +80,7 @@ public static partial class PuzzleScene
             layout.FindChild("Enter")?.GetComponent<Button>()?.OnClick("levelComplete.check", complete.check);
     }
 
-    static partial void BuildFlowPopups(PuzzleParts p)
+    private static partial void BuildFlowPopups(PuzzleParts p)
     {
         BuildPauseMenu(p, p.PauseMenu!);
         BuildBanner(p, p.LevelComplete!, p.FlowRoot!);
@@ -105,6 +110,7 @@ public static partial class PuzzleScene
 
         pause.menu = panel;
         pause.menuContainer = root;
+        if (p.AwayPause != null) p.AwayPause.pauseMenu = root;
         p.PauseMenuPanel = panel;
     }
 

@@ -34,6 +34,10 @@ public static class Keys
     // so the per-frame reads build no new key text.
     private static readonly Dictionary<string, string> s_level = new(), s_reach = new(), s_toBeGuess = new(), s_isLast = new();
 
+    /// <summary>The lowest value a stored key may hold: balances 0, reached levels 1 (level 1 is always open).</summary>
+    public static int Lowest(string key) =>
+        key is Coins or Stars ? 0 : key.EndsWith("levelsReach", StringComparison.Ordinal) ? 1 : int.MinValue;
+
     public static string Level(string category) => Join(s_level, category, "level");
     public static string LevelsReach(string category) => Join(s_reach, category, "levelsReach");
     public static string ToBeGuess(string category) => Join(s_toBeGuess, category, "toBeGuess");
