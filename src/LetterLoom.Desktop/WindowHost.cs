@@ -252,15 +252,8 @@ internal sealed class WindowHost : IDisposable
         var box = Letterbox.Fit(sw, sh);
         var src = new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(16, 18, 30, 255));
-        if (box.OffsetX >= 1 || box.OffsetY >= 1)
-        {
-            // Margins: the canvas stretched to cover the window, dimmed, behind the real one.
-            float cover = Math.Max(sw / Engine.CanvasWidth, sh / Engine.CanvasHeight);
-            float cw = Engine.CanvasWidth * cover, ch = Engine.CanvasHeight * cover;
-            Raylib.DrawTexturePro(_canvas.Texture, src, new Rectangle((sw - cw) / 2, (sh - ch) / 2, cw, ch), Vector2.Zero, 0,
-                new Color(70, 74, 90, 255));
-        }
+        // Margins: one calm colour, nothing to read in them.
+        Raylib.ClearBackground(new Color(24, 26, 40, 255));
         Raylib.DrawTexturePro(_canvas.Texture, src,
             new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
             Vector2.Zero, 0, Color.White);
