@@ -25,7 +25,8 @@ internal sealed class WindowHost : IDisposable
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
-    private readonly RenderTexture2D _canvas;
+    private RenderTexture2D? _canvas;
+    private bool _canvasCurrent;
     private readonly string _dataDir;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private readonly MouseShake _shake = new();
@@ -42,8 +43,6 @@ internal sealed class WindowHost : IDisposable
         _audio = audio;
         _dataDir = dataDir;
         _renderer = new RaylibRenderer(content, engine.Log);
-        _canvas = Raylib.LoadRenderTexture((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
-        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
     }
 
     public static int Run(Options o, string content, string dataDir, string? script, StopSignal stop, TextWriter stderr)
@@ -74,7 +73,7 @@ internal sealed class WindowHost : IDisposable
         {
             if (script != null)
                 return GameSession.RunScript(engine, o.ScriptFile!, script, o.Step!.Value,
-                    dt => host.ScriptFrame(dt, stop), file => CanvasShot.Save(host._canvas, file), stderr);
+                    dt => host.ScriptFrame(dt, stop), host.Screenshot, stderr);
             host.Loop(o.FixedStep, stop, o.ReportFirstFrame ? Console.Out : null);
             return 0;
         }
@@ -175,33 +174,75 @@ internal sealed class WindowHost : IDisposable
 
     private void Present()
     {
-        Raylib.BeginTextureMode(_canvas);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var box = Letterbox.Fit(sw, sh);
+        bool margins = box.OffsetX >= 1 || box.OffsetY >= 1;
+        // The margins show the canvas itself, so only then is the scene drawn into it first.
+        if (margins) DrawCanvas();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(16, 18, 30, 255));
+        if (margins)
+        {
+            var src = new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight);
+            // Margins: the canvas stretched to cover the window, dimmed, behind the real one.
+            float cover = Math.Max(sw / Engine.CanvasWidth, sh / Engine.CanvasHeight);
+            float cw = Engine.CanvasWidth * cover, ch = Engine.CanvasHeight * cover;
+            Raylib.DrawTexturePro(Canvas.Texture, src, new Rectangle((sw - cw) / 2, (sh - ch) / 2, cw, ch), Vector2.Zero, 0,
+                new Color(70, 74, 90, 255));
+            Raylib.DrawTexturePro(Canvas.Texture, src,
+                new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
+                Vector2.Zero, 0, Color.White);
+        }
+        else
+        {
+            // The window has the canvas's proportions: the scene goes straight into it, scaled,
+            // without a second pass over every pixel through the canvas texture.
+            Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
+            DrawScene(box);
+            Raylib.EndMode2D();
+        }
+        Raylib.EndDrawing();
+        _canvasCurrent = margins;
+    }
+
+    /// <summary>The canvas texture, made the first time margins or a screenshot need it.</summary>
+    private RenderTexture2D Canvas
+    {
+        get
+        {
+            if (_canvas is RenderTexture2D c) return c;
+            var made = Raylib.LoadRenderTexture((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
+            Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+            _canvas = made;
+            return made;
+        }
+    }
+
+    private void DrawCanvas()
+    {
+        Raylib.BeginTextureMode(Canvas);
         Raylib.ClearBackground(Color.Black);
-        // Keep the canvas opaque where see-through things are drawn over it.
+        DrawScene(new Letterbox(1, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawScene(Letterbox view)
+    {
+        _renderer.View = view;
+        // Keep the picture opaque where see-through things are drawn over it.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         SceneRenderer.Render(_engine, _renderer);
         _renderer.ResetClips();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+    }
 
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var box = Letterbox.Fit(sw, sh);
-        var src = new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(16, 18, 30, 255));
-        if (box.OffsetX >= 1 || box.OffsetY >= 1)
-        {
-            // Margins: the canvas stretched to cover the window, dimmed, behind the real one.
-            float cover = Math.Max(sw / Engine.CanvasWidth, sh / Engine.CanvasHeight);
-            float cw = Engine.CanvasWidth * cover, ch = Engine.CanvasHeight * cover;
-            Raylib.DrawTexturePro(_canvas.Texture, src, new Rectangle((sw - cw) / 2, (sh - ch) / 2, cw, ch), Vector2.Zero, 0,
-                new Color(70, 74, 90, 255));
-        }
-        Raylib.DrawTexturePro(_canvas.Texture, src,
-            new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
-            Vector2.Zero, 0, Color.White);
-        Raylib.EndDrawing();
+    /// <summary>Writes the latest frame as a canvas-sized PNG, drawing the canvas when the window was drawn directly.</summary>
+    private string? Screenshot(string file)
+    {
+        if (!_canvasCurrent) DrawCanvas();
+        _canvasCurrent = true;
+        return CanvasShot.Save(Canvas, file);
     }
 
     /// <summary>Hands the player's mouse and keys to the game; true when anything happened.</summary>
@@ -273,7 +314,7 @@ internal sealed class WindowHost : IDisposable
     private void SaveScreenshot()
     {
         var file = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        var err = CanvasShot.Save(_canvas, file);
+        var err = Screenshot(file);
         _engine.Log.Line(err == null ? $"Screenshot saved to {file}" : $"Screenshot not saved: {err}");
     }
 
@@ -319,6 +360,6 @@ internal sealed class WindowHost : IDisposable
     {
         _audio?.Dispose();
         _renderer.Dispose();
-        Raylib.UnloadRenderTexture(_canvas);
+        if (_canvas is RenderTexture2D c) Raylib.UnloadRenderTexture(c);
     }
 }
