@@ -26,6 +26,7 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private RenderTexture2D? _canvas;
+    private FrameStats? _stats;
     private bool _canvasCurrent;
     private readonly string _dataDir;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
@@ -69,6 +70,7 @@ internal sealed class WindowHost : IDisposable
         if (!audioReady) engine.Log.Line("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
+        if (o.FrameStatsFile != null) host._stats = new FrameStats();
         try
         {
             if (script != null)
@@ -79,6 +81,14 @@ internal sealed class WindowHost : IDisposable
         }
         finally
         {
+            if (host._stats != null && o.FrameStatsFile != null)
+            {
+                try { host._stats.Write(o.FrameStatsFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"LetterLoom: cannot write {o.FrameStatsFile} (from --frame-stats): {e.Message}");
+                }
+            }
             engine.Shutdown();
             host.Dispose();
             Close(audioReady);
@@ -131,6 +141,7 @@ internal sealed class WindowHost : IDisposable
             float dt = fixedStep ?? (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 
+            _stats?.Begin(_engine.ActiveSceneIndex);
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
             _engine.Step(dt);
@@ -141,6 +152,7 @@ internal sealed class WindowHost : IDisposable
             if (redraw)
             {
                 Present();
+                _stats?.End();
                 redraw = false;
                 if (firstFrameReport != null)
                 {
@@ -166,10 +178,12 @@ internal sealed class WindowHost : IDisposable
     private void ScriptFrame(float dt, StopSignal stop)
     {
         if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
+        _stats?.Begin(_engine.ActiveSceneIndex);
         _engine.Step(dt);
         _audio?.Update();
         _engine.ConsumeDirty();
         Present();
+        _stats?.End();
     }
 
     private void Present()
