@@ -19,6 +19,7 @@ public sealed class Options
     public readonly List<PrefSetting> Prefs = new();
     public string? ScriptFile;
     public bool Headless;
+    public bool Verbose;
     public float? FixedStep;
     public bool Help;
     public bool Version;
@@ -49,6 +50,7 @@ public static class CommandLine
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
           --frame-stats FILE        on closing, write what drawn frames cost per screen (CPU, bytes allocated)
           --report-first-frame      print "first-frame MS" (monotonic clock) once the first frame is shown
+          --verbose                 print every log line on the console (default: warnings and errors)
           --version                 print the version and exit
           --help                    show this text
         """;
@@ -115,6 +117,10 @@ public static class CommandLine
                 case "--headless":
                     NoValue();
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    NoValue();
+                    o.Verbose = true;
                     break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value());

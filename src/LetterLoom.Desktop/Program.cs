@@ -111,7 +111,7 @@ internal static class GameSession
     /// <summary>Builds the engine; null (after writing why) for a scene index the game lacks.</summary>
     public static Engine? Start(Options o, string content, string dataDir, IAudioBackend? audio, TextWriter stderr)
     {
-        var engine = new Engine(new EngineOptions { ContentDir = content, DataDir = dataDir, Seed = o.Seed, Audio = audio });
+        var engine = new Engine(new EngineOptions { ContentDir = content, DataDir = dataDir, Seed = o.Seed, Audio = audio, LogVerbose = o.Verbose });
         LetterLoom.Scenes.GameSetup.Configure(engine);
         if (o.Scene >= engine.SceneCount)
         {

@@ -56,9 +56,10 @@ internal sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
+        var placed = WindowPlacement.Load(dataDir, out var placementNote);
+        Restore(placed, out var restoreNote);
 
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
+        bool audioReady = QuietAudio.Open();
         var audio = audioReady ? new RaylibAudio() : null;
         var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
         if (engine == null)
@@ -67,7 +68,9 @@ internal sealed class WindowHost : IDisposable
             return 2;
         }
         if (audio != null) audio.Log = engine.Log;
-        if (!audioReady) engine.Log.Line("No audio device: the game plays silently");
+        if (placementNote != null) engine.Log.Error(placementNote);
+        if (restoreNote != null) engine.Log.Line(restoreNote);
+        if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
         if (o.FrameStatsFile != null) host._stats = new FrameStats();
@@ -89,6 +92,7 @@ internal sealed class WindowHost : IDisposable
                     stderr.WriteLine($"LetterLoom: cannot write {o.FrameStatsFile} (from --frame-stats): {e.Message}");
                 }
             }
+            host.SavePlacement();
             engine.Shutdown();
             host.Dispose();
             Close(audioReady);
@@ -123,6 +127,62 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
     }
 
+    /// <summary>Puts the window where the last run left it, when that still lies on a monitor.</summary>
+    private static void Restore(WindowPlacement? stored, out string? note)
+    {
+        note = null;
+        if (stored == null) return;
+        var fit = stored.OnMonitors(Monitors());
+        if (fit == null)
+        {
+            note = $"Window placement {stored.Width}x{stored.Height} at {stored.X},{stored.Y} lies on no monitor present: default size";
+            return;
+        }
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        if (fit.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private WindowPlacement? _windowed;
+
+    /// <summary>The windowed size and place, remembered while not full screen or minimised.</summary>
+    private void TrackPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        int x = (int)pos.X, y = (int)pos.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_windowed is { } p && p.X == x && p.Y == y && p.Width == w && p.Height == h) return;
+        _windowed = new WindowPlacement(x, y, w, h, false);
+    }
+
+    private void SavePlacement()
+    {
+        TrackPlacement();
+        if (_windowed == null) return;
+        (_windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(_dataDir, _engine.Log);
+    }
+
+    /// <summary>Minimised or in the background: the game's timer, music and play time stand.</summary>
+    private void FollowFocus()
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away == _engine.Away) return;
+        _engine.Away = away;
+        _audio?.SetPaused(away);
+        _engine.Log.Line(away ? "Window away: timer and music stand" : "Window back");
+    }
+
     private static void Close(bool audio)
     {
         if (audio) Raylib.CloseAudioDevice();
@@ -144,6 +204,8 @@ internal sealed class WindowHost : IDisposable
             _stats?.Begin(_engine.ActiveSceneIndex);
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
+            FollowFocus();
+            TrackPlacement();
             _engine.Step(dt);
             NoteHeldKeys();
             _audio?.Update();
@@ -179,6 +241,7 @@ internal sealed class WindowHost : IDisposable
     {
         if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
         _stats?.Begin(_engine.ActiveSceneIndex);
+        TrackPlacement();
         _engine.Step(dt);
         _audio?.Update();
         _engine.ConsumeDirty();
@@ -190,36 +253,19 @@ internal sealed class WindowHost : IDisposable
     {
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var box = Letterbox.Fit(sw, sh);
-        bool margins = box.OffsetX >= 1 || box.OffsetY >= 1;
-        // The margins show the canvas itself, so only then is the scene drawn into it first.
-        if (margins) DrawCanvas();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(16, 18, 30, 255));
-        if (margins)
-        {
-            var src = new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight);
-            // Margins: the canvas stretched to cover the window, dimmed, behind the real one.
-            float cover = Math.Max(sw / Engine.CanvasWidth, sh / Engine.CanvasHeight);
-            float cw = Engine.CanvasWidth * cover, ch = Engine.CanvasHeight * cover;
-            Raylib.DrawTexturePro(Canvas.Texture, src, new Rectangle((sw - cw) / 2, (sh - ch) / 2, cw, ch), Vector2.Zero, 0,
-                new Color(70, 74, 90, 255));
-            Raylib.DrawTexturePro(Canvas.Texture, src,
-                new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
-                Vector2.Zero, 0, Color.White);
-        }
-        else
-        {
-            // The window has the canvas's proportions: the scene goes straight into it, scaled,
-            // without a second pass over every pixel through the canvas texture.
-            Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
-            DrawScene(box);
-            Raylib.EndMode2D();
-        }
+        // Margins: one calm colour, nothing to read in them.
+        Raylib.ClearBackground(new Color(24, 26, 40, 255));
+        // The scene goes straight into the window through a transform: no canvas texture, and no
+        // second pass over every pixel to copy it into the window.
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
+        DrawScene(box);
+        Raylib.EndMode2D();
         Raylib.EndDrawing();
-        _canvasCurrent = margins;
+        _canvasCurrent = false;
     }
 
-    /// <summary>The canvas texture, made the first time margins or a screenshot need it.</summary>
+    /// <summary>The canvas texture, made the first time a screenshot needs it.</summary>
     private RenderTexture2D Canvas
     {
         get
@@ -246,6 +292,8 @@ internal sealed class WindowHost : IDisposable
         // Keep the picture opaque where see-through things are drawn over it.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Nothing reaches into the window's margins.
+        _renderer.PushClip(new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
         SceneRenderer.Render(_engine, _renderer);
         _renderer.ResetClips();
         Raylib.EndBlendMode();

@@ -20,6 +20,8 @@ public sealed class EngineOptions
     public required string DataDir { get; init; }
     public int? Seed { get; init; }
     public bool LogToConsole { get; init; } = true;
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool LogVerbose { get; init; }
     public IAudioBackend? Audio { get; init; }
     public IAdvertService? Adverts { get; init; }
 }
@@ -63,7 +65,7 @@ public sealed class Engine
 
     public Engine(EngineOptions options)
     {
-        Log = new GameLog(options.DataDir, options.LogToConsole);
+        Log = new GameLog(options.DataDir, options.LogToConsole, options.LogVerbose);
         Data = new DataFolder(options.DataDir, Log);
         Prefs = new PreferenceStore(Path.Combine(options.DataDir, "prefs.json"), Log, savingOff: !Data.Writable);
         Resources = new ContentResources(options.ContentDir, Log);

@@ -108,9 +108,17 @@ public sealed class ScriptRunner
 
     public static PadButton ParsePad(string s) => s.ToUpperInvariant() switch
     {
-        "UP" => PadButton.Up, "DOWN" => PadButton.Down, "LEFT" => PadButton.Left, "RIGHT" => PadButton.Right,
-        "A" => PadButton.A, "B" => PadButton.B, "X" => PadButton.X, "Y" => PadButton.Y,
-        "LB" => PadButton.LB, "RB" => PadButton.RB, "START" => PadButton.Start,
+        "UP" => PadButton.Up,
+        "DOWN" => PadButton.Down,
+        "LEFT" => PadButton.Left,
+        "RIGHT" => PadButton.Right,
+        "A" => PadButton.A,
+        "B" => PadButton.B,
+        "X" => PadButton.X,
+        "Y" => PadButton.Y,
+        "LB" => PadButton.LB,
+        "RB" => PadButton.RB,
+        "START" => PadButton.Start,
         _ => PadButton.None,
     };
 
@@ -202,7 +210,7 @@ public sealed class ScriptRunner
             case "screenshot":
             {
                 var err = _screenshot?.Invoke(l.Args[0]) ?? (_screenshot == null ? "no window to take a screenshot of (headless)" : null);
-                if (err != null) _engine.Log.Line($"{where}: screenshot skipped: {err}");
+                if (err != null) _engine.Log.Warning($"{where}: screenshot skipped: {err}");
                 break;
             }
             case "dump":

@@ -30,6 +30,9 @@ public sealed class PreferenceStore
     /// <summary>Nothing is written this run, so a file the game could not read stays as it was.</summary>
     public bool SavingOff { get; private set; }
 
+    /// <summary>True when the file lost one entry or more.</summary>
+    public bool LostAny => LostAll || _dropped.Count > 0;
+
     /// <summary>True for a key that the file held but could not give back, until the key is set again.</summary>
     public bool Lost(string key) => !_values.ContainsKey(key) && (LostAll || _dropped.Contains(key));
 
@@ -391,11 +394,13 @@ public sealed class GameLog : IDisposable
 {
     private readonly List<string> _lines = new();
     private StreamWriter? _file;
-    private readonly bool _console;
+    private readonly bool _console, _verbose;
 
-    public GameLog(string dataDir, bool console)
+    /// <summary>Every line goes to log.txt; the console gets warnings and errors, or everything when verbose.</summary>
+    public GameLog(string dataDir, bool console, bool verbose = false)
     {
         _console = console;
+        _verbose = verbose;
         var path = System.IO.Path.Combine(dataDir, "log.txt");
         try
         {
@@ -410,18 +415,27 @@ public sealed class GameLog : IDisposable
     }
 
     public IReadOnlyList<string> Lines => _lines;
-    public const string ErrorPrefix = "ERROR: ";
+    public const string ErrorPrefix = "ERROR: ", WarningPrefix = "WARNING: ";
 
     public void Line(string text) => Write(text);
     public void Error(string text) => Write(ErrorPrefix + text);
+    /// <summary>Something the player should know, though the game goes on (it plays silently, say).</summary>
+    public void Warning(string text) => Write(WarningPrefix + text);
+
+    /// <summary>What the console shows of a line: warnings and errors on the error stream, the rest only when verbose.</summary>
+    public static (bool Show, bool ToError) ConsoleRoute(string text, bool verbose)
+    {
+        bool loud = text.StartsWith(ErrorPrefix, StringComparison.Ordinal) || text.StartsWith(WarningPrefix, StringComparison.Ordinal);
+        return (loud || verbose, loud);
+    }
 
     private void Write(string text)
     {
         _lines.Add(text);
         if (_console)
         {
-            if (text.StartsWith(ErrorPrefix, StringComparison.Ordinal)) Console.Error.WriteLine(text);
-            else Console.WriteLine(text);
+            var (show, toError) = ConsoleRoute(text, _verbose);
+            if (show) (toError ? Console.Error : Console.Out).WriteLine(text);
         }
         try { _file?.WriteLine(text); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }

@@ -12,12 +12,14 @@ public class ProgramTests
     [InlineData("--frobnicate", "--frobnicate")]
     [InlineData("--scene|7", "--scene 7")]
     [InlineData("--content|/no/such/folder", "/no/such/folder")]
+    [InlineData("--data-dir|DIR/taken", "cannot use data folder DIR/taken")] // a file stands where the folder should be
     public void A_bad_option_exits_2_naming_it(string args, string named)
     {
         using var dir = new TempDir();
-        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, .. args.Split('|')]);
+        File.WriteAllText(dir.File("taken"), "");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, .. args.Replace("DIR", dir.Path).Split('|')]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains(named, r.Stderr);
+        Assert.Contains(named.Replace("DIR", dir.Path), r.Stderr);
         Assert.False(File.Exists(dir.File("prefs.json")), "a refused start must not write the store");
     }
 
@@ -55,6 +57,25 @@ public class ProgramTests
         Assert.Contains("\"CAT\"", saved);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_console_shows_warnings_and_errors_and_everything_with_verbose(bool verbose)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("key ENTER", "wait 0.3", "tap NoSuchButton");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script,
+            .. verbose ? new[] { "--verbose" } : []]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("NoSuchButton", r.Stderr);
+        // The log file keeps every line either way; the console only with --verbose.
+        var log = File.ReadAllText(dir.File("log.txt"));
+        Assert.Contains("Scene 1 (LevelMap) loaded", log);
+        Assert.Contains("HOUSEtoBeGuess", log);
+        if (verbose) Assert.Contains("Scene 1 (LevelMap) loaded", r.Stdout);
+        else Assert.Equal("", r.Stdout);
+    }
+
     [Fact]
     public void A_screenshot_without_a_window_is_skipped_and_said_so()
     {
@@ -64,7 +85,7 @@ public class ProgramTests
         var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, "--script", script, "--content", GameProcess.Content, .. CatLevel]);
         Assert.Equal(0, r.ExitCode);
         Assert.False(File.Exists(shot));
-        Assert.Contains("line 1: screenshot skipped", r.Stdout);
+        Assert.Contains("line 1: screenshot skipped", r.Stderr);
         var dump = JsonDocument.Parse(File.ReadAllText(dir.File("dump.json"))).RootElement;
         Assert.Equal(3, dump.GetProperty("blocks").GetInt32());
     }

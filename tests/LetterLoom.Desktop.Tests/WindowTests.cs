@@ -28,6 +28,27 @@ public class WindowTests
         }
         int changed = a.Pixels.Zip(b.Pixels).Count(p => p.First != p.Second);
         Assert.True(changed > 1000, $"typing the word changed only {changed} pixels: screenshots are stale or keys are lost");
-        Assert.True(File.Exists(dir.File("dump.json")));
+        // The word typed in the window solved the level, and the dump holds the store as typed values.
+        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dir.File("dump.json")));
+        var prefs = dump.RootElement;
+        Assert.Equal("true", prefs.GetProperty("status").GetString());
+        Assert.Equal("CAT", prefs.GetProperty("correctAnswer").GetString());
+        Assert.Equal(3, prefs.GetProperty("blocks").GetInt32());
+    }
+
+    [WindowFact]
+    public void The_window_keeps_the_console_quiet_and_says_once_that_it_plays_silently()
+    {
+        using var dir = new TempDir();
+        var script = dir.Script("key ENTER", "wait 0.3", "pad A", "wait 0.3");
+        var r = GameProcess.Run(["--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.Equal("", r.Stdout);
+        // The virtual display has no sound card: the libraries' own lines stay off the console.
+        Assert.DoesNotContain("ALSA", r.Stderr);
+        Assert.DoesNotContain("AUDIO:", r.Stderr);
+        Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("plays silently"));
+        var log = File.ReadAllText(dir.File("log.txt"));
+        Assert.Contains("Scene 2 (Puzzle) loaded", log);
     }
 }

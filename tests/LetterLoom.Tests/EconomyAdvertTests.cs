@@ -1,4 +1,3 @@
-using LetterLoom.Economy;
 using LetterLoom.Platform;
 
 namespace LetterLoom.Tests;
@@ -88,7 +87,7 @@ public class EconomyAdvertTests
         try
         {
             using var g = ShopOpen(content);
-            Assert.False(g.Engine.Adverts.IsReady(adsManager.Placement));
+            Assert.False(g.Engine.Adverts.IsReady("rewardedVideo"));
             g.Tap("WatchAd");
             Assert.True(g.Get("ShopCanvas/AdPanel").ActiveSelf);
         }
@@ -118,7 +117,7 @@ public class EconomyAdvertTests
         int main = Environment.CurrentManagedThreadId;
         var calls = new List<(ShowResult Result, int Thread, long Frame)>();
         long shownAt = g.Engine.FrameCount;
-        g.Engine.Adverts.Show(adsManager.Placement, r => calls.Add((r, Environment.CurrentManagedThreadId, g.Engine.FrameCount)));
+        g.Engine.Adverts.Show("rewardedVideo", r => calls.Add((r, Environment.CurrentManagedThreadId, g.Engine.FrameCount)));
         Assert.Empty(calls);
         g.Advance(7);
         var call = Assert.Single(calls);

@@ -66,14 +66,14 @@ public class EconomyCounterTests
         var anim = pill.GetComponent<Animator>()!;
         g.Prefs.SetInt("coins", 150);
         g.Frame();
-        Assert.False(anim.GetBool(counterBump.Bool));
+        Assert.False(anim.GetBool("isBump"));
         g.Prefs.SetInt("coins", 165);
         g.Frame();
-        Assert.True(anim.GetBool(counterBump.Bool));
+        Assert.True(anim.GetBool("isBump"));
         g.Advance(0.1);
         Assert.True(pill.Scale > 1.1f);
         g.Advance(0.6);
-        Assert.False(anim.GetBool(counterBump.Bool));
+        Assert.False(anim.GetBool("isBump"));
         Assert.Equal(1f, pill.Scale, 3);
     }
 

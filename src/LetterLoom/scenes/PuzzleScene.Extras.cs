@@ -9,7 +9,7 @@ public static partial class PuzzleScene
 {
     public const float ExtrasPanelW = 560, ExtrasPanelH = 720;
 
-    static partial void BuildExtras(PuzzleParts p)
+    private static partial void BuildExtras(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;

@@ -133,7 +133,7 @@ public class BoardTests
         Assert.False(b.imgAddCoinsContainer.gameObject.ActiveSelf);
 
         h.Key(Key.Enter); // the same letters again
-        Assert.Equal(threeButtonAnimation.AlreadyFoundMessage, b.txtExtra.text);
+        Assert.Equal("EXTRA WORD ALREADY FOUND", b.txtExtra.text);
         Assert.Equal((1, 3, 20f), (h.Prefs.GetInt("totalExtras"), h.Prefs.GetInt("extraCoins"), b.lvlSlider.value));
         Assert.Contains(h.Audio.Played, p => p.Clip == "found");
         h.Advance(3);

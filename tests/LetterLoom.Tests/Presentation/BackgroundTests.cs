@@ -67,12 +67,12 @@ public class BackgroundTests
     }
 
     [Theory]
-    [InlineData(null, 1, 0)]         // fresh install: "default" is written, the default marker shows
-    [InlineData("default", 1, 0)]    // "default" 0 alone is not read: it becomes 1
-    [InlineData("snow", -1, 1)]
-    [InlineData("bamboo2", -1, 2)]
-    [InlineData("bamboo", -1, 3)]
-    public void The_chooser_writes_default_only_when_snow_and_both_bamboos_are_off(string? stored, int defaultAfter, int marked)
+    [InlineData(null, 1, 0, "backgrounds/MAIN MENU BACKGROUND")] // fresh install: "default" is written, the default marker shows
+    [InlineData("default", 1, 0, "backgrounds/MAIN MENU BACKGROUND")] // "default" 0 alone is not read: it becomes 1
+    [InlineData("snow", -1, 1, "backgrounds/snow background")]
+    [InlineData("bamboo2", -1, 2, "backgrounds/bamboo 2")]
+    [InlineData("bamboo", -1, 3, "backgrounds/bamboo")]
+    public void The_chooser_writes_default_only_when_snow_and_both_bamboos_are_off(string? stored, int defaultAfter, int marked, string background)
     {
         using var g = TestGame.Start(0, p =>
         {
@@ -81,8 +81,7 @@ public class BackgroundTests
         });
         Assert.Equal(defaultAfter, g.Prefs.GetInt("default", -1));
         Assert.Equal(Enumerable.Range(0, 4).Select(i => i == marked).ToArray(), Markers(g, "Title"));
-        var chosen = backgroundhelper.Choices.Single(c => c.Number == marked);
-        Assert.Equal(chosen.Background, SpriteOf(g, "Title/Background"));
+        Assert.Equal(background, SpriteOf(g, "Title/Background"));
     }
 
     [Fact]
@@ -106,7 +105,8 @@ public class BackgroundTests
         var plain = g.Engine.Create("Plain", null, 0, 0, 10, 10);
         plain.Add<Image>();
         var controller = plain.Add<backgroundController>();
-        Assert.Empty(controller.popUpMenus);
+        // Only the shop's panels, which every screen paints, come with it.
+        Assert.All(controller.popUpMenus, m => Assert.StartsWith("ShopCanvas/", m.Path));
         g.Prefs.SetString("background", "backgrounds/bamboo");
         g.Prefs.SetString("category1", "backgrounds/bamboo container block");
         controller.setBackground();
@@ -148,7 +148,7 @@ public class BackgroundTests
     [Fact]
     public void Two_games_side_by_side_keep_their_own_helper_and_screen()
     {
-        using var a = TestGame.Start(0, p => p.SetInt(backgroundhelper.SnowKey, 1));
+        using var a = TestGame.Start(0, p => p.SetInt("snow", 1));
         using var b = TestGame.Start(1);
         a.Frame();
         b.Frame();

@@ -1,6 +1,5 @@
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
-using LetterLoom.Scenes;
 
 namespace LetterLoom.Tests;
 
@@ -75,7 +74,7 @@ public class SoundTests
     public void Music_starts_on_the_first_frame_stops_a_frame_after_it_is_switched_off_and_restarts_only_when_silent()
     {
         using var g = TestGame.Start(0);
-        var source = g.Get(PresentationUi.MusicObject).GetComponent<AudioSource>()!;
+        var source = g.Get("BackgroundMusic").GetComponent<AudioSource>()!;
         Assert.Empty(g.Audio.Played);
         g.Frame();
         Assert.Single(g.Audio.Played, p => p.Clip == "music");
@@ -117,10 +116,10 @@ public class SoundTests
         {
             g.Load(scene);
             g.Frame();
-            Assert.Single(g.Engine.Roots, r => r.Name == PresentationUi.MusicObject);
+            Assert.Single(g.Engine.Roots, r => r.Name == "BackgroundMusic");
         }
         Assert.Single(g.Audio.Played, p => p.Clip == "music");
-        Assert.True(g.Get(PresentationUi.MusicObject).GetComponent<AudioSource>()!.isPlaying);
+        Assert.True(g.Get("BackgroundMusic").GetComponent<AudioSource>()!.isPlaying);
     }
 
     [Fact]
