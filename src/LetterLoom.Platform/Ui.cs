@@ -47,6 +47,10 @@ public sealed class Text : Component, IDrawable
     public bool Invisible;
     /// <summary>A line wider than the rectangle is drawn smaller until it fits (numbers that can grow long).</summary>
     public bool ShrinkToFit;
+    /// <summary>A dark rim round every letter: the text reads over any picture without a plate.</summary>
+    public Rgba? Outline;
+    private static readonly (float X, float Y)[] s_rim =
+        { (-2, -2), (0, -3), (2, -2), (-3, 0), (3, 0), (-2, 2), (0, 3), (2, 2) };
 
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
@@ -59,6 +63,9 @@ public sealed class Text : Component, IDrawable
         }
         if (Shadow is Rgba sh)
             r.DrawText(_text, rect with { X = rect.X + 2, Y = rect.Y + 3 }, s, sh.WithAlpha(alpha), Align, Wrap);
+        if (Outline is Rgba o)
+            foreach (var (dx, dy) in s_rim)
+                r.DrawText(_text, rect with { X = rect.X + dx, Y = rect.Y + dy }, s, o.WithAlpha(alpha), Align, Wrap);
         r.DrawText(_text, rect, s, _color.WithAlpha(alpha), Align, Wrap);
     }
 }

@@ -12,13 +12,6 @@ public static class PresentationUi
     /// <summary>The thumbnails' captions, by background number.</summary>
     public static readonly string[] ThemeNames = { "Sunrise", "Snowfall", "Jade Bamboo", "Golden Bamboo" };
 
-    /// <summary>The screen's one player data loader: the one another section made, or a new one.</summary>
-    public static void EnsurePlayerData(SceneContext ctx, SceneObject root)
-    {
-        if (root.FindChild("PlayerData") is { } existing && existing.GetComponent<playerDataLoader>() != null) return;
-        ctx.Create("PlayerData", root).Add<playerDataLoader>();
-    }
-
     /// <summary>The helper and the music live across screens; whichever screen opens first makes them, once.</summary>
     public static void EnsureLasting(SceneContext ctx)
     {

@@ -8,7 +8,7 @@ public static partial class PuzzleScene
     private static partial void BuildEconomy(PuzzleParts p)
     {
         var ctx = p.Ctx;
-        EconomyUi.EnsurePlayerData(ctx, p.Root);
+        Screen.EnsurePlayerData(p);
         EconomyUi.Counters(ctx, p.TopBar);
         BuildReveal(p);
     }

@@ -1,5 +1,6 @@
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
+using LetterLoom.State;
 
 namespace LetterLoom.Scenes;
 
@@ -31,6 +32,13 @@ public static class Screen
         overlays(p);
         // Pop-ups stay above whatever the sections added to the screen.
         p.Popups.SetAsLastSibling();
+    }
+
+    /// <summary>The screen's one player data loader: the one another section made, or a new one.</summary>
+    public static void EnsurePlayerData(ScreenParts p)
+    {
+        if (p.Root.FindChild("PlayerData") is { } existing && existing.GetComponent<playerDataLoader>() != null) return;
+        p.Ctx.Create("PlayerData", p.Root).Add<playerDataLoader>();
     }
 
     /// <summary>The top bar's Back button: a click, then the previous screen.</summary>

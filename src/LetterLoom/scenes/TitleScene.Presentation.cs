@@ -8,7 +8,7 @@ public static partial class TitleScene
     private static partial void BuildPresentation(TitleParts p)
     {
         var ctx = p.Ctx;
-        PresentationUi.EnsurePlayerData(ctx, p.Root);
+        Screen.EnsurePlayerData(p);
         PresentationUi.EnsureLasting(ctx);
 
         // Settings pop-up: the toggles with their volume sliders, and reduced motion.

@@ -8,6 +8,9 @@ public static class Categories
     /// <summary>The categories whose levels come from word-list resources, in building order.</summary>
     public static readonly string[] WordLists = { House, Seascape, Random, Animals };
 
+    /// <summary>The category's name as the player sees it: RANDOM is the land page.</summary>
+    public static string ShownName(string category) => category == Random ? "LAND" : category;
+
     /// <summary>Number of levels of each category; CARS has none.</summary>
     public static int? LevelCount(string category) => category switch
     {
