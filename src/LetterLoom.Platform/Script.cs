@@ -220,8 +220,14 @@ public sealed class ScriptRunner
                 WriteFile(where, l.Args[0], DumpUi(_engine));
                 break;
             case "log":
-                WriteFile(where, l.Args[0], string.Join('\n', _engine.Log.Lines) + "\n");
+            {
+                var log = _engine.Log;
+                var older = log.DroppedLines > 0
+                    ? $"({log.DroppedLines.ToString(CultureInfo.InvariantCulture)} earlier lines are only in log.txt and log.txt.1)\n"
+                    : "";
+                WriteFile(where, l.Args[0], older + string.Join('\n', log.Lines) + "\n");
                 break;
+            }
             case "expect":
             {
                 var key = l.Args[0];
