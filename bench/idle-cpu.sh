@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
-# Idle CPU of the desktop program on the puzzle screen: how much of one core it burns
-# while the player does nothing. Needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri).
+# Idle CPU of the desktop program on a still screen: how much of one core it burns while the
+# player does nothing. Needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri).
+# Usage: bench/idle-cpu.sh [puzzle|timer|title|map|openmap]   (default puzzle: a replayed level)
+#   timer: the furthest open level, its timer running. GAME=path runs that program instead of
+#   the Release build (for example the unpacked release's letterloom).
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")/.." && pwd)"
@@ -9,9 +12,25 @@ measure="${MEASURE_SECONDS:-10}"
 
 command -v xvfb-run >/dev/null || { echo "idle-cpu: xvfb-run not found (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 2; }
 
-echo "building Release..."
-dotnet build "$here/src/LetterLoom.Desktop/LetterLoom.Desktop.csproj" -c Release -v quiet -nologo >/dev/null
-exe="$here/src/LetterLoom.Desktop/bin/Release/net10.0/LetterLoom.Desktop"
+screen="${1:-puzzle}"
+case "$screen" in
+  puzzle) args=(--scene 2 --pref-string correctAnswer=HOUSE --pref-string guess=SHOUE --pref-int blocks=5) ;;
+  timer) args=(--scene 2 --pref-string category=HOUSE --pref-int HOUSElevel=12 --pref-int HOUSElevelsReach=12
+               --pref-string correctAnswer=TABLE --pref-string guess=BLATE --pref-int blocks=5) ;;
+  title) args=(--scene 0) ;;
+  map) args=(--scene 1) ;;
+  openmap) args=(--scene 1 --pref-int HOUSElevelsReach=95 --pref-int SEASCAPElevelsReach=81 --pref-int RANDOMlevelsReach=150
+                 --pref-int ANIMALSlevelsReach=107 --pref-int LOGOSlevelsReach=101 --pref-int unlockLand=1
+                 --pref-int unlockAnimals=1 --pref-int unlockLogos=1) ;;
+  *) echo "idle-cpu: unknown screen '$screen' (puzzle, timer, title, map, openmap)" >&2; exit 2 ;;
+esac
+
+exe="${GAME:-}"
+if [ -z "$exe" ]; then
+  echo "building Release..."
+  dotnet build "$here/src/LetterLoom.Desktop/LetterLoom.Desktop.csproj" -c Release -v quiet -nologo >/dev/null
+  exe="$here/src/LetterLoom.Desktop/bin/Release/net10.0/LetterLoom.Desktop"
+fi
 
 data="$(mktemp -d)"
 log="$data/run.log"
@@ -23,8 +42,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --data-dir "$data" --scene 2 \
-  --pref-string correctAnswer=HOUSE --pref-string guess=SHOUE --pref-int blocks=5 >"$log" 2>&1 &
+LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --data-dir "$data" "${args[@]}" >"$log" 2>&1 &
 xvfb_pid=$!
 
 # xvfb-run starts the game as its child; find the game's own process.
@@ -46,4 +64,4 @@ sleep "$measure"
 t1="$(ticks "$game")"; s1="$(date +%s.%N)"
 
 awk -v a="$t0" -v b="$t1" -v hz="$hz" -v s0="$s0" -v s1="$s1" \
-  'BEGIN { printf "idle CPU: %.1f %% of one core (%.2f s CPU over %.1f s)\n", 100 * (b - a) / hz / (s1 - s0), (b - a) / hz, s1 - s0 }'
+  -v screen="$screen" 'BEGIN { printf "idle CPU, " screen ": %.2f %% of one core (%.2f s CPU over %.1f s)\n", 100 * (b - a) / hz / (s1 - s0), (b - a) / hz, s1 - s0 }'

@@ -32,29 +32,32 @@ var cases = new List<(string Name, string Exe, string[] Args, bool Game)>
 if (background != null) cases.Insert(1, ("bare + picture", bare, [wh[0], wh[1], "--redraw", background], false));
 
 var paint = cases.ToDictionary(c => c.Name, _ => new List<double>());
+var cpu = cases.ToDictionary(c => c.Name, _ => new List<double>());
 var rss = cases.ToDictionary(c => c.Name, _ => new List<double>());
 for (int run = 0; run < runs; run++)
 {
     foreach (var c in cases)
     {
-        var (ms, kib) = Measure(c.Exe, c.Args, c.Game, settle);
+        var (ms, cpuMs, kib) = Measure(c.Exe, c.Args, c.Game, settle);
         paint[c.Name].Add(ms);
+        cpu[c.Name].Add(cpuMs);
         rss[c.Name].Add(kib / 1024.0);
     }
     Console.Error.Write($"\rrun {run + 1}/{runs}");
 }
 Console.Error.WriteLine();
 
-double bPaint = Median(paint["bare window"]), bRss = Median(rss["bare window"]);
-Console.WriteLine($"Medians of {runs} interleaved runs, window {size}:");
-Console.WriteLine($"{"",-16} {"first frame",12} {"ratio",7} {"peak RSS",10} {"ratio",7}");
+double bPaint = Median(paint["bare window"]), bCpu = Median(cpu["bare window"]), bRss = Median(rss["bare window"]);
+Console.WriteLine($"Medians of {runs} interleaved runs, window {size} (CPU: the process's own time up to its first frame):");
+Console.WriteLine($"{"",-16} {"first frame",12} {"ratio",7} {"CPU",8} {"ratio",7} {"peak RSS",10} {"ratio",7}");
 foreach (var c in cases)
 {
-    double p = Median(paint[c.Name]), r = Median(rss[c.Name]);
-    Console.WriteLine(FormattableString.Invariant($"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {r,6:F0} MiB {r / bRss,6:F2}x"));
+    double p = Median(paint[c.Name]), u = Median(cpu[c.Name]), r = Median(rss[c.Name]);
+    Console.WriteLine(FormattableString.Invariant(
+        $"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {u,5:F0} ms {u / bCpu,6:F2}x {r,6:F0} MiB {r / bRss,6:F2}x"));
 }
 
-static (double Ms, long Kib) Measure(string exe, string[] args, bool game, double settle)
+static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bool game, double settle)
 {
     string? data = game ? Directory.CreateTempSubdirectory("letterloom-startup-").FullName : null;
     var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -72,6 +75,7 @@ static (double Ms, long Kib) Measure(string exe, string[] args, bool game, doubl
         break;
     }
     if (double.IsNaN(shown)) throw new InvalidOperationException($"{exe} ended without showing a frame");
+    double cpuMs = CpuMs(p.Id);
     // Keep reading so a chatty program never blocks on a full pipe.
     var drain = p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
     Thread.Sleep(TimeSpan.FromSeconds(settle));
@@ -79,7 +83,16 @@ static (double Ms, long Kib) Measure(string exe, string[] args, bool game, doubl
     p.Kill(entireProcessTree: true);
     p.WaitForExit();
     if (data != null) Directory.Delete(data, recursive: true);
-    return (shown - t0, kib);
+    return (shown - t0, cpuMs, kib);
+}
+
+// User and system time of the process so far, all its threads (fields 14 and 15 of /proc/PID/stat).
+static double CpuMs(int pid)
+{
+    var stat = File.ReadAllText($"/proc/{pid}/stat");
+    var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+    long ticks = long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture);
+    return ticks * 1000.0 / 100; // USER_HZ is 100 on Linux
 }
 
 static long PeakRssKib(int pid)

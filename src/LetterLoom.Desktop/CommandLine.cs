@@ -24,6 +24,7 @@ public sealed class Options
     public bool Help;
     public bool Version;
     public bool ReportFirstFrame;
+    public string? FrameStatsFile;
 
     public string ResolvedDataDir => DataDir ?? CommandLine.DefaultDataDir();
     public string ResolvedContentDir => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -47,6 +48,7 @@ public static class CommandLine
                                     2 on a script error)
           --headless                run the same frames without a window, drawing or sound device
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
+          --frame-stats FILE        on closing, write what drawn frames cost per screen (CPU, bytes allocated)
           --report-first-frame      print "first-frame MS" (monotonic clock) once the first frame is shown
           --verbose                 print every log line on the console (default: warnings and errors)
           --version                 print the version and exit
@@ -125,6 +127,9 @@ public static class CommandLine
                     break;
                 case "--content":
                     o.ContentDir = NonEmpty(name, Value());
+                    break;
+                case "--frame-stats":
+                    o.FrameStatsFile = NonEmpty(name, Value());
                     break;
                 case "--script":
                     o.ScriptFile = NonEmpty(name, Value());

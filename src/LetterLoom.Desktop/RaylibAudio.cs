@@ -14,6 +14,18 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, Sound> _voices = new();
     private readonly Dictionary<AudioSource, Music> _music = new();
     private readonly List<AudioSource> _ended = new();
+    private bool _paused;
+
+    /// <summary>Pauses the music (the window is away) and resumes it where it stood.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        foreach (var m in _music.Values)
+        {
+            if (paused) Raylib.PauseMusicStream(m); else Raylib.ResumeMusicStream(m);
+        }
+    }
 
     /// <summary>Set once the engine (and so its log) exists.</summary>
     public GameLog? Log { set => _log = value; }
@@ -32,6 +44,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             m.Looping = true;
             Raylib.SetMusicVolume(m, Volume(source));
             Raylib.PlayMusicStream(m);
+            if (_paused) Raylib.PauseMusicStream(m);
             _music[source] = m;
             return;
         }
@@ -69,7 +82,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsPlaying(AudioSource source) =>
         (_voices.TryGetValue(source, out var v) && Raylib.IsSoundPlaying(v)) ||
-        (_music.TryGetValue(source, out var m) && Raylib.IsMusicStreamPlaying(m));
+        (_music.TryGetValue(source, out var m) && (_paused || Raylib.IsMusicStreamPlaying(m)));
 
     /// <summary>Once a frame: feed the music streams, follow volume changes, free finished voices.</summary>
     public void Update()

@@ -22,6 +22,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool Mipmapped;
     }
 
+    /// <summary>Where canvas units land in the target: the window's letterbox, or one to one in the canvas texture.</summary>
+    public Letterbox View { get; set; } = new(1, 0, 0);
+
     public RaylibRenderer(string contentDir, GameLog log)
     {
         _log = log;
@@ -62,7 +65,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees)
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
-        if (Texture(sprite, r.W / Math.Max(1, sprite.Width), r.H / Math.Max(1, sprite.Height)) is not Texture2D tex) return;
+        if (Texture(sprite, r.W * View.Scale / Math.Max(1, sprite.Width), r.H * View.Scale / Math.Max(1, sprite.Height)) is not Texture2D tex) return;
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
@@ -72,7 +75,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint)
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
-        if (Texture(sprite, r.W / Math.Max(1, source.W), r.H / Math.Max(1, source.H)) is not Texture2D tex) return;
+        if (Texture(sprite, r.W * View.Scale / Math.Max(1, source.W), r.H * View.Scale / Math.Max(1, source.H)) is not Texture2D tex) return;
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
@@ -114,7 +117,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public float MeasureText(string text, float size)
     {
         if (text.Length == 0 || size <= 0) return 0;
-        var m = new Measure(this, _fonts.For(size));
+        var m = new Measure(this, _fonts.For(size * View.Scale));
         _lines.Layout(text, size, float.PositiveInfinity, ref m);
         float w = 0;
         for (int i = 0; i < _lines.Count; i++) w = Math.Max(w, _lines.Width(i, size, ref m));
@@ -124,7 +127,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap)
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
-        var font = _fonts.For(size);
+        var font = _fonts.For(size * View.Scale);
         var m = new Measure(this, font);
         _lines.Layout(text, size, wrap ? r.W : float.PositiveInfinity, ref m);
         float lineH = size * (1 + LineGap);
@@ -199,8 +202,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
-    private static void Scissor(RectF c)
+    private void Scissor(RectF canvasRect)
     {
+        // The scissor works in the target's pixels, beneath the drawing transform.
+        var v = View;
+        var c = new RectF(canvasRect.X * v.Scale + v.OffsetX, canvasRect.Y * v.Scale + v.OffsetY, canvasRect.W * v.Scale, canvasRect.H * v.Scale);
         int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(c.X + c.W) - x), h = Math.Max(0, (int)MathF.Ceiling(c.Y + c.H) - y);
         Raylib.BeginScissorMode(x, y, w, h);

@@ -25,7 +25,9 @@ internal sealed class WindowHost : IDisposable
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
-    private readonly RenderTexture2D _canvas;
+    private RenderTexture2D? _canvas;
+    private FrameStats? _stats;
+    private bool _canvasCurrent;
     private readonly string _dataDir;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private readonly MouseShake _shake = new();
@@ -42,8 +44,6 @@ internal sealed class WindowHost : IDisposable
         _audio = audio;
         _dataDir = dataDir;
         _renderer = new RaylibRenderer(content, engine.Log);
-        _canvas = Raylib.LoadRenderTexture((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
-        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
     }
 
     public static int Run(Options o, string content, string dataDir, string? script, StopSignal stop, TextWriter stderr)
@@ -56,6 +56,8 @@ internal sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
+        var placed = WindowPlacement.Load(dataDir, out var placementNote);
+        Restore(placed, out var restoreNote);
 
         bool audioReady = QuietAudio.Open();
         var audio = audioReady ? new RaylibAudio() : null;
@@ -66,19 +68,31 @@ internal sealed class WindowHost : IDisposable
             return 2;
         }
         if (audio != null) audio.Log = engine.Log;
+        if (placementNote != null) engine.Log.Error(placementNote);
+        if (restoreNote != null) engine.Log.Line(restoreNote);
         if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
+        if (o.FrameStatsFile != null) host._stats = new FrameStats();
         try
         {
             if (script != null)
                 return GameSession.RunScript(engine, o.ScriptFile!, script, o.Step!.Value,
-                    dt => host.ScriptFrame(dt, stop), file => CanvasShot.Save(host._canvas, file), stderr);
+                    dt => host.ScriptFrame(dt, stop), host.Screenshot, stderr);
             host.Loop(o.FixedStep, stop, o.ReportFirstFrame ? Console.Out : null);
             return 0;
         }
         finally
         {
+            if (host._stats != null && o.FrameStatsFile != null)
+            {
+                try { host._stats.Write(o.FrameStatsFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    stderr.WriteLine($"LetterLoom: cannot write {o.FrameStatsFile} (from --frame-stats): {e.Message}");
+                }
+            }
+            host.SavePlacement();
             engine.Shutdown();
             host.Dispose();
             Close(audioReady);
@@ -113,6 +127,62 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
     }
 
+    /// <summary>Puts the window where the last run left it, when that still lies on a monitor.</summary>
+    private static void Restore(WindowPlacement? stored, out string? note)
+    {
+        note = null;
+        if (stored == null) return;
+        var fit = stored.OnMonitors(Monitors());
+        if (fit == null)
+        {
+            note = $"Window placement {stored.Width}x{stored.Height} at {stored.X},{stored.Y} lies on no monitor present: default size";
+            return;
+        }
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        if (fit.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private WindowPlacement? _windowed;
+
+    /// <summary>The windowed size and place, remembered while not full screen or minimised.</summary>
+    private void TrackPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        int x = (int)pos.X, y = (int)pos.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_windowed is { } p && p.X == x && p.Y == y && p.Width == w && p.Height == h) return;
+        _windowed = new WindowPlacement(x, y, w, h, false);
+    }
+
+    private void SavePlacement()
+    {
+        TrackPlacement();
+        if (_windowed == null) return;
+        (_windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(_dataDir, _engine.Log);
+    }
+
+    /// <summary>Minimised or in the background: the game's timer, music and play time stand.</summary>
+    private void FollowFocus()
+    {
+        bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away == _engine.Away) return;
+        _engine.Away = away;
+        _audio?.SetPaused(away);
+        _engine.Log.Line(away ? "Window away: timer and music stand" : "Window back");
+    }
+
     private static void Close(bool audio)
     {
         if (audio) Raylib.CloseAudioDevice();
@@ -131,8 +201,11 @@ internal sealed class WindowHost : IDisposable
             float dt = fixedStep ?? (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 
+            _stats?.Begin(_engine.ActiveSceneIndex);
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
+            FollowFocus();
+            TrackPlacement();
             _engine.Step(dt);
             NoteHeldKeys();
             _audio?.Update();
@@ -141,6 +214,7 @@ internal sealed class WindowHost : IDisposable
             if (redraw)
             {
                 Present();
+                _stats?.End();
                 redraw = false;
                 if (firstFrameReport != null)
                 {
@@ -166,41 +240,71 @@ internal sealed class WindowHost : IDisposable
     private void ScriptFrame(float dt, StopSignal stop)
     {
         if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
+        _stats?.Begin(_engine.ActiveSceneIndex);
+        TrackPlacement();
         _engine.Step(dt);
         _audio?.Update();
         _engine.ConsumeDirty();
         Present();
+        _stats?.End();
     }
 
     private void Present()
     {
-        Raylib.BeginTextureMode(_canvas);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var box = Letterbox.Fit(sw, sh);
+        Raylib.BeginDrawing();
+        // Margins: one calm colour, nothing to read in them.
+        Raylib.ClearBackground(new Color(24, 26, 40, 255));
+        // The scene goes straight into the window through a transform: no canvas texture, and no
+        // second pass over every pixel to copy it into the window.
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
+        DrawScene(box);
+        Raylib.EndMode2D();
+        Raylib.EndDrawing();
+        _canvasCurrent = false;
+    }
+
+    /// <summary>The canvas texture, made the first time a screenshot needs it.</summary>
+    private RenderTexture2D Canvas
+    {
+        get
+        {
+            if (_canvas is RenderTexture2D c) return c;
+            var made = Raylib.LoadRenderTexture((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
+            Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+            _canvas = made;
+            return made;
+        }
+    }
+
+    private void DrawCanvas()
+    {
+        Raylib.BeginTextureMode(Canvas);
         Raylib.ClearBackground(Color.Black);
-        // Keep the canvas opaque where see-through things are drawn over it.
+        DrawScene(new Letterbox(1, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawScene(Letterbox view)
+    {
+        _renderer.View = view;
+        // Keep the picture opaque where see-through things are drawn over it.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Nothing reaches into the window's margins.
+        _renderer.PushClip(new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
         SceneRenderer.Render(_engine, _renderer);
         _renderer.ResetClips();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+    }
 
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var box = Letterbox.Fit(sw, sh);
-        var src = new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(16, 18, 30, 255));
-        if (box.OffsetX >= 1 || box.OffsetY >= 1)
-        {
-            // Margins: the canvas stretched to cover the window, dimmed, behind the real one.
-            float cover = Math.Max(sw / Engine.CanvasWidth, sh / Engine.CanvasHeight);
-            float cw = Engine.CanvasWidth * cover, ch = Engine.CanvasHeight * cover;
-            Raylib.DrawTexturePro(_canvas.Texture, src, new Rectangle((sw - cw) / 2, (sh - ch) / 2, cw, ch), Vector2.Zero, 0,
-                new Color(70, 74, 90, 255));
-        }
-        Raylib.DrawTexturePro(_canvas.Texture, src,
-            new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
-            Vector2.Zero, 0, Color.White);
-        Raylib.EndDrawing();
+    /// <summary>Writes the latest frame as a canvas-sized PNG, drawing the canvas when the window was drawn directly.</summary>
+    private string? Screenshot(string file)
+    {
+        if (!_canvasCurrent) DrawCanvas();
+        _canvasCurrent = true;
+        return CanvasShot.Save(Canvas, file);
     }
 
     /// <summary>Hands the player's mouse and keys to the game; true when anything happened.</summary>
@@ -272,7 +376,7 @@ internal sealed class WindowHost : IDisposable
     private void SaveScreenshot()
     {
         var file = Path.Combine(_dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        var err = CanvasShot.Save(_canvas, file);
+        var err = Screenshot(file);
         _engine.Log.Line(err == null ? $"Screenshot saved to {file}" : $"Screenshot not saved: {err}");
     }
 
@@ -318,6 +422,6 @@ internal sealed class WindowHost : IDisposable
     {
         _audio?.Dispose();
         _renderer.Dispose();
-        Raylib.UnloadRenderTexture(_canvas);
+        if (_canvas is RenderTexture2D c) Raylib.UnloadRenderTexture(c);
     }
 }

@@ -68,7 +68,8 @@ public sealed class HouseAdvertService : IAdvertService
         var badge = _engine.Create("Countdown", root, 560, 40, 130, 70);
         badge.Add<Image>(i => { i.Fill = new Rgba(0, 0, 0, 150); i.Radius = 35; });
         var count = badge.Add<Text>(t => { t.Size = 36; t.text = "5"; });
-        var skip = _engine.Create("SkipAd", root, 470, 1150, 220, 80);
+        // Top left, clear of the slides' wordmark at the bottom and of the countdown.
+        var skip = _engine.Create("SkipAd", root, 30, 36, 200, 74);
         skip.Add<Image>(i => { i.Fill = new Rgba(0, 0, 0, 170); i.Radius = 40; i.Border = new Rgba(255, 255, 255, 200); });
         skip.Add<Text>(t => { t.Size = 34; t.text = "Skip  >"; });
         var player = root.Add<HouseAdvertPlayer>();

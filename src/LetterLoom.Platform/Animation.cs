@@ -73,9 +73,6 @@ public sealed class Animator : Component
         MarkDirty();
     }
 
-    /// <summary>True while a tween or a wobble is under way.</summary>
-    public bool IsMoving => _moving;
-
     private void StartTween(Pose p, float duration, Ease ease)
     {
         Set(0, p.OffsetX); Set(1, p.OffsetY); Set(2, p.Scale); Set(3, p.Rotation); Set(4, p.Alpha);

@@ -39,6 +39,7 @@ public sealed class FocusRing
     private readonly List<Button> _candidates = new();
     private readonly List<Key> _keys = new();
     private readonly List<PadButton> _pads = new();
+    private readonly List<SceneObject> _roots = new();
 
     internal FocusRing(Engine engine) { _engine = engine; }
 
@@ -67,7 +68,10 @@ public sealed class FocusRing
     public void Refresh()
     {
         FocusScope? modal = null, screen = null;
-        foreach (var r in _engine.Roots) Find(r, ref modal, ref screen);
+        // Runs every frame: the roots go into a list kept for it.
+        _engine.CopyRoots(_roots);
+        foreach (var r in _roots) Find(r, ref modal, ref screen);
+        _roots.Clear();
         Top = modal ?? screen;
         if (Top != _lastTop && Top != null && Top.IsOpen)
         {

@@ -220,8 +220,14 @@ public sealed class ScriptRunner
                 WriteFile(where, l.Args[0], DumpUi(_engine));
                 break;
             case "log":
-                WriteFile(where, l.Args[0], string.Join('\n', _engine.Log.Lines) + "\n");
+            {
+                var log = _engine.Log;
+                var older = log.DroppedLines > 0
+                    ? $"({log.DroppedLines.ToString(CultureInfo.InvariantCulture)} earlier lines are only in log.txt and log.txt.1)\n"
+                    : "";
+                WriteFile(where, l.Args[0], older + string.Join('\n', log.Lines) + "\n");
                 break;
+            }
             case "expect":
             {
                 var key = l.Args[0];
@@ -308,6 +314,11 @@ public sealed class ScriptRunner
                 w.WriteString("name", o.Name);
                 var t = o.GetComponent<Text>();
                 if (t != null) w.WriteString("text", t.text); else w.WriteNull("text");
+                if (t != null) w.WriteString("color", $"#{t.color.R:X2}{t.color.G:X2}{t.color.B:X2}"); else w.WriteNull("color");
+                var r = o.WorldRect;
+                w.WriteStartArray("rect");
+                foreach (var v in new[] { r.X, r.Y, r.W, r.H }) w.WriteNumberValue(MathF.Round(v, 1));
+                w.WriteEndArray();
                 var img = o.GetComponent<Image>();
                 if (img?.sprite != null) w.WriteString("sprite", img.sprite.Name); else w.WriteNull("sprite");
                 var b = o.GetComponent<Button>();

@@ -30,6 +30,9 @@ public sealed class PreferenceStore
     /// <summary>Nothing is written this run, so a file the game could not read stays as it was.</summary>
     public bool SavingOff { get; private set; }
 
+    /// <summary>True when the file lost one entry or more.</summary>
+    public bool LostAny => LostAll || _dropped.Count > 0;
+
     /// <summary>True for a key that the file held but could not give back, until the key is set again.</summary>
     public bool Lost(string key) => !_values.ContainsKey(key) && (LostAll || _dropped.Contains(key));
 
@@ -386,32 +389,79 @@ public sealed class DataFolder
     }
 }
 
-/// <summary>Plain and error lines, to standard output and to log.txt in the data folder.</summary>
+/// <summary>Plain and error lines, to standard output and to log.txt in the data folder.
+/// Memory keeps the newest lines; log.txt is moved to log.txt.1 when it reaches its size.</summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly List<string> _lines = new();
+    /// <summary>Lines kept in memory (for the script's log command) and the size at which log.txt rotates.</summary>
+    public const int DefaultKeptLines = 4000;
+    public const long DefaultMaxFileBytes = 1 << 20;
+
+    private readonly RecentLines _lines;
     private StreamWriter? _file;
     private readonly bool _console, _verbose;
+    private readonly string _path;
+    private readonly long _maxFileBytes;
+    private long _fileBytes;
 
     /// <summary>Every line goes to log.txt; the console gets warnings and errors, or everything when verbose.</summary>
-    public GameLog(string dataDir, bool console, bool verbose = false)
+    public GameLog(string dataDir, bool console, bool verbose = false,
+        int keptLines = DefaultKeptLines, long maxFileBytes = DefaultMaxFileBytes)
     {
         _console = console;
         _verbose = verbose;
-        var path = System.IO.Path.Combine(dataDir, "log.txt");
+        _lines = new RecentLines(keptLines);
+        _maxFileBytes = maxFileBytes;
+        _path = System.IO.Path.Combine(dataDir, "log.txt");
         try
         {
             Directory.CreateDirectory(dataDir);
-            _file = new StreamWriter(path, append: true, new UTF8Encoding(false)) { AutoFlush = true };
+            var old = new FileInfo(_path);
+            if (old.Exists && old.Length >= _maxFileBytes) TryMoveAside();
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _file = null;
-            Error($"Log file {path} could not be opened ({e.Message.TrimEnd('.')}); the log goes to the console only");
+            Error($"Log file {_path} could not be opened ({e.Message.TrimEnd('.')}); the log goes to the console only");
         }
     }
 
+    /// <summary>The newest lines, oldest first (at most the kept number).</summary>
     public IReadOnlyList<string> Lines => _lines;
+    /// <summary>Older lines no longer in memory (they are in log.txt or log.txt.1).</summary>
+    public long DroppedLines => _lines.Dropped;
+
+    private void Open()
+    {
+        _file = new StreamWriter(_path, append: true, new UTF8Encoding(false)) { AutoFlush = true };
+        _fileBytes = _file.BaseStream.Length;
+    }
+
+    /// <summary>log.txt becomes log.txt.1, replacing the older one; false when it cannot be moved.</summary>
+    private bool TryMoveAside()
+    {
+        try
+        {
+            File.Move(_path, _path + ".1", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void Rotate()
+    {
+        try { _file?.Dispose(); } catch (IOException) { }
+        _file = null;
+        bool moved = TryMoveAside();
+        try { Open(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        // A file that could not be moved grows by another full size before the next try.
+        if (!moved) _fileBytes = 0;
+    }
     public const string ErrorPrefix = "ERROR: ", WarningPrefix = "WARNING: ";
 
     public void Line(string text) => Write(text);
@@ -434,7 +484,14 @@ public sealed class GameLog : IDisposable
             var (show, toError) = ConsoleRoute(text, _verbose);
             if (show) (toError ? Console.Error : Console.Out).WriteLine(text);
         }
-        try { _file?.WriteLine(text); } catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(text);
+            _fileBytes += Encoding.UTF8.GetByteCount(text) + 1;
+            if (_fileBytes >= _maxFileBytes) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     public void Flush()
@@ -454,9 +511,8 @@ public sealed class GameLog : IDisposable
 /// <summary>Uniform integers in a half-open range, seedable for tests.</summary>
 public sealed class GameRandom
 {
-    private Random _random;
+    private readonly Random _random;
     public GameRandom(int? seed) { _random = seed is int s ? new Random(s) : new Random(); }
     public int Range(int minInclusive, int maxExclusive) => _random.Next(minInclusive, maxExclusive);
     public float Value() => (float)_random.NextDouble();
-    public void Reseed(int seed) => _random = new Random(seed);
 }

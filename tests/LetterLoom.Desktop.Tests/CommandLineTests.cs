@@ -72,8 +72,39 @@ public class LayoutTests
     [InlineData("extraordinary yes", 50f, "extraordinary|yes")]
     [InlineData("top\nbottom line", 1000f, "top|bottom line")]
     [InlineData("a\n\nb", 50f, "a||b")]
+    [InlineData("one  two three", 70f, "one two|three")]
+    [InlineData("top\r\nend", 1000f, "top|end")]
     public void Wrapping_breaks_between_words_and_at_new_lines(string text, float width, string lines) =>
         Assert.Equal(lines.Split('|'), RaylibRenderer.Layout(text, 40, width, Width));
+
+    private readonly struct TenPerChar : ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> s, float size) => s.Length * 10;
+    }
+
+    [Fact]
+    public void Laid_out_lines_stay_right_when_the_buffers_are_reused_for_a_longer_then_a_shorter_text()
+    {
+        var lines = new TextLines();
+        var m = new TenPerChar();
+        lines.Layout(string.Join(' ', Enumerable.Repeat("wordy", 200)), 40, 110, ref m);
+        Assert.Equal(100, lines.Count);
+        Assert.Equal("wordy wordy", lines.Chars(99).ToString());
+        lines.Layout("ab cd ef", 40, 50, ref m);
+        Assert.Equal(["ab cd", "ef"], Enumerable.Range(0, lines.Count).Select(i => lines.Chars(i).ToString()));
+        Assert.Equal(20, lines.Width(1, 40, ref m));
+    }
+
+    [Theory]
+    [InlineData(3f, 8)]
+    [InlineData(21f, 22)]
+    [InlineData(22f, 22)]
+    [InlineData(43.3f, 44)]
+    [InlineData(70f, 72)]
+    [InlineData(150f, 152)]
+    [InlineData(900f, 200)]
+    public void Font_atlases_are_made_at_the_drawn_size_or_just_above(float size, int atlas) =>
+        Assert.Equal(atlas, FontAtlases.AtlasSize(size));
 
     [Fact]
     public void Without_wrapping_only_new_lines_break() =>

@@ -12,12 +12,14 @@ public class ProgramTests
     [InlineData("--frobnicate", "--frobnicate")]
     [InlineData("--scene|7", "--scene 7")]
     [InlineData("--content|/no/such/folder", "/no/such/folder")]
+    [InlineData("--data-dir|DIR/taken", "cannot use data folder DIR/taken")] // a file stands where the folder should be
     public void A_bad_option_exits_2_naming_it(string args, string named)
     {
         using var dir = new TempDir();
-        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, .. args.Split('|')]);
+        File.WriteAllText(dir.File("taken"), "");
+        var r = GameProcess.Run(["--headless", "--data-dir", dir.Path, .. args.Replace("DIR", dir.Path).Split('|')]);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains(named, r.Stderr);
+        Assert.Contains(named.Replace("DIR", dir.Path), r.Stderr);
         Assert.False(File.Exists(dir.File("prefs.json")), "a refused start must not write the store");
     }
 

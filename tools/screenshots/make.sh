@@ -130,4 +130,22 @@ tap WatchAd
 wait 1.5
 screenshot $out/advert.png" --scene 0
 
+run guide "wait 0.6
+screenshot $out/guide.png" --scene 2 --pref-string category=HOUSE --pref-int HOUSElevel=1 \
+  --pref-string correctAnswer=BED --pref-string guess=DEB
+
+# Statistics after some play, on the second bamboo background; settings on the snow background.
+run stats "wait 0.5
+tap Stats
+wait 0.7
+screenshot $out/stats.png" --scene 0 --pref-int default=0 --pref-int bamboo2=1 \
+  --pref-int HOUSElevelsReach=13 --pref-int SEASCAPElevelsReach=5 --pref-int RANDOMlevelsReach=30 --pref-int unlockLand=1 \
+  --pref-int statsStars=34 --pref-int statsCoins=412 --pref-int statsExtraWords=21 --pref-int statsFastest=14 \
+  --pref-int statsSeconds=2820 --pref-int statsDays=3 --pref-string statsLastDay=2026-12-22
+
+run settings "wait 0.5
+tap Settings
+wait 0.7
+screenshot $out/settings.png" --scene 0 --pref-int default=0 --pref-int snow=1
+
 echo "screenshots in $out"

@@ -31,7 +31,8 @@ public class blocksNumberLoader : Component
         backgroundhelper.instance[Engine]?.background();
 
         var category = Prefs.GetString(Keys.Category);
-        txtCategory.text = category;
+        // The name the map gives the page: the land page keeps its stored key "RANDOM".
+        txtCategory.text = Categories.ShownName(category);
         firstLeter.text = "";
         lastLeter.text = "";
 

@@ -1,5 +1,5 @@
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
+using LetterLoom.State;
 
 namespace LetterLoom.Board;
 

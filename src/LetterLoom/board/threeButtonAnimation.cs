@@ -1,5 +1,4 @@
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
 using LetterLoom.State;
 
 namespace LetterLoom.Board;
@@ -203,12 +202,11 @@ public partial class threeButtonAnimation : Component
                 ScheduleReset(isFound, pays: false);
                 return;
             }
-            int reach = Prefs.GetInt(Keys.LevelsReach(Prefs.GetString(Keys.Category)), 1);
-            int level = Prefs.GetInt(Keys.Level(Prefs.GetString(Keys.Category)));
+            bool pays = Frontier.IsCurrent(Prefs);
             Prefs.SetInt(Keys.TotalExtras, Prefs.GetInt(Keys.TotalExtras) + 1);
             PlayStats.ExtraWordFound(Prefs);
             string end = "\n";
-            if (reach == level)
+            if (pays)
             {
                 Prefs.SetInt(Keys.ExtraCoins, Prefs.GetInt(Keys.ExtraCoins) + 3);
                 end = "  +3\n";
@@ -219,7 +217,7 @@ public partial class threeButtonAnimation : Component
             if (lvlSlider.value >= 100)
             {
                 // The word that fills the bar has no delayed reset to pay it: its coins come with the solve.
-                if (reach == level) Balance.Coins.Add(Prefs, ExtraWordCoins);
+                if (pays) Balance.Coins.Add(Prefs, ExtraWordCoins);
                 Solve(trimmed);
                 return;
             }
@@ -228,8 +226,8 @@ public partial class threeButtonAnimation : Component
             extras.Add(word);
             isFound = false;
             isCollected = false;
-            if (reach == level) _unpaidWords++;
-            ScheduleReset(found: false, pays: reach == level);
+            if (pays) _unpaidWords++;
+            ScheduleReset(found: false, pays: pays);
             return;
         }
 
@@ -300,8 +298,7 @@ public partial class threeButtonAnimation : Component
         if (!found) hint.gameObject.GetComponent<Animator>()!.SetBool("isHint", true);
         txtExtra.text = "";
         Invoke(nameof(stopHintAnimation), 1f);
-        var category = Prefs.GetString(Keys.Category);
-        if (Prefs.GetInt(Keys.LevelsReach(category), 1) != Prefs.GetInt(Keys.Level(category))) return;
+        if (!Frontier.IsCurrent(Prefs)) return;
         if (!pays)
         {
             imgAddCoinsContainer.gameObject.SetActive(false);
@@ -432,17 +429,6 @@ public partial class threeButtonAnimation : Component
             case 6: btn_6 = b; break;
         }
     }
-
-    private Animator? GetWrongAnimator(int k) => k switch
-    {
-        1 => animator_1,
-        2 => animator_2,
-        3 => animator_3,
-        4 => animator_4,
-        5 => animator_5,
-        6 => animator_6,
-        _ => null,
-    };
 
     private void SetWrongAnimator(int k, Animator? a)
     {

@@ -1,5 +1,4 @@
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
 using LetterLoom.State;
 
 namespace LetterLoom.Economy;

@@ -1,6 +1,5 @@
 using LetterLoom.LevelFlow;
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
 using LetterLoom.State;
 
 namespace LetterLoom.Economy;

@@ -30,9 +30,8 @@ public partial class updaterCoinsAndStars : Component
     /// <summary>Mirrors both balances: save stars, save coins, then read back stars, then coins.</summary>
     public void loadStarsAndCoins()
     {
-        // A balance is never below 0, whatever a file says.
-        Mirror.SaveInt(Engine, Keys.Stars, 0, min: 0);
-        Mirror.SaveInt(Engine, Keys.Coins, 0, min: 0);
+        Mirror.SaveInt(Engine, Keys.Stars, 0);
+        Mirror.SaveInt(Engine, Keys.Coins, 0);
         Mirror.LoadInt(Engine, Keys.Stars);
         Mirror.LoadInt(Engine, Keys.Coins);
     }

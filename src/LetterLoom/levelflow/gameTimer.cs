@@ -23,8 +23,7 @@ public class gameTimer : Component
 
     protected override void Update()
     {
-        var category = Prefs.GetString(Keys.Category);
-        if (Prefs.GetInt(Keys.LevelsReach(category), 1) != Prefs.GetInt(Keys.Level(category))) return;
+        if (!Frontier.IsCurrent(Prefs)) return;
         if (Prefs.GetInt(Keys.Time) == 0)
         {
             Prefs.SetInt(Keys.TimeEllapsed, (int)timerCounter);

@@ -1,6 +1,5 @@
 using LetterLoom.LevelMap;
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
 using LetterLoom.State;
 
 namespace LetterLoom.LevelFlow;
@@ -51,14 +50,7 @@ public partial class levelCompleteController : Component
     // A solve or extra words left by a crash belong to no level: this screen starts with none pending.
     protected override void Awake() => ClearPending();
 
-    private bool OnFrontier
-    {
-        get
-        {
-            var category = Category;
-            return Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
-        }
-    }
+    private bool OnFrontier => Frontier.IsCurrent(Prefs, Category);
 
     protected override void Update()
     {

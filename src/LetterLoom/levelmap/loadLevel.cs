@@ -81,15 +81,15 @@ public partial class loadLevel : Component
 
     private string loadSaveCategory()
     {
-        Mirror.SaveString(Engine, Keys.Category, "");
-        return playerDataLoader.Instance[Engine]!.loadPlayerData(Keys.Category);
+        var loader = playerDataLoader.Instance[Engine]!;
+        loader.savePlayerData(Keys.Category, Prefs.GetString(Keys.Category, ""));
+        return loader.loadPlayerData(Keys.Category);
     }
 
     /// <summary>Mirrors a reached-level key (default 1) through the player data file; returns the text read back.</summary>
     public string loadLevelsReach(string key)
     {
-        // Level 1 is always open.
-        Mirror.SaveInt(Engine, key, 1, min: 1);
+        Mirror.SaveInt(Engine, key, 1);
         return playerDataLoader.Instance[Engine]!.loadPlayerData(key);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
 using LetterLoom.State;
 
 namespace LetterLoom.LevelMap;

@@ -80,7 +80,11 @@ public class backgroundController : Component
         }
         var sprite = Load(Prefs.GetString(backgroundhelper.MenuKey, backgroundhelper.DefaultMenu), menu);
         img.sprite = sprite;
-        if (sprite != null && img.NineSlice == 0) img.NineSlice = MenuCorner;
+        if (sprite == null) return;
+        if (img.NineSlice == 0) img.NineSlice = MenuCorner;
+        // The frame brings its own rounded edge: a plain panel's fill and shadow would show round it.
+        img.Fill = null;
+        img.ShadowColor = null;
     }
 
     /// <summary>The sprite at a stored path; an empty path (nothing chosen yet) leaves the plain colour.</summary>

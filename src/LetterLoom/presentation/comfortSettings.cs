@@ -1,4 +1,5 @@
 using LetterLoom.Platform;
+using LetterLoom.State;
 
 namespace LetterLoom.Presentation;
 
@@ -46,8 +47,8 @@ public sealed class volumeSlider : Component
         Show(v);
     }
 
-    /// <summary>Sets the volume as a drag to that point would.</summary>
-    public void Set(float v) => knob.value = v;
+    /// <summary>Moves the volume by a step, as Left or Right on the focused knob does.</summary>
+    public void Step(float by) => knob.value = MathF.Round((knob.value + by) * 10f) / 10f;
 
     private void Show(float v)
     {

@@ -1,4 +1,5 @@
 using LetterLoom.Platform;
+using LetterLoom.State;
 
 namespace LetterLoom.Presentation;
 

@@ -13,13 +13,6 @@ public static class EconomyUi
     /// <summary>Star prices of the three coin packs.</summary>
     public static readonly (int Coins, int Stars)[] Packs = { (50, 10), (100, 18), (200, 32) };
 
-    /// <summary>The screen's one player data loader: the one another section made, or a new one.</summary>
-    public static void EnsurePlayerData(SceneContext ctx, SceneObject root)
-    {
-        if (root.FindChild("PlayerData") is { } existing && existing.GetComponent<playerDataLoader>() != null) return;
-        ctx.Create("PlayerData", root).Add<playerDataLoader>();
-    }
-
     /// <summary>The coin pill at x 360 and the star pill at x 540 of the top bar, each bumping when its balance rises.</summary>
     public static updaterCoinsAndStars Counters(SceneContext ctx, SceneObject topBar)
     {
@@ -63,9 +56,10 @@ public static class EconomyUi
         var play = Ui.Panel(ctx, "Play", o, 18, (h - icon) / 2, icon, icon, new Rgba(255, 255, 255, 60), icon / 2);
         Ui.Label(ctx, "Glyph", play, 4, 0, icon, icon, ">", icon * 0.6f, Rgba.White);
         float tx = 18 + icon + 12, tw = w - tx - 14;
-        Ui.Label(ctx, "Label", o, tx, h * 0.12f, tw, h * 0.42f, "Watch a video", Math.Min(38, h * 0.3f), Rgba.White, TextAlign.Left, shadow: true);
+        // Narrow buttons (the prompt's) shrink the lines to fit inside.
+        Ui.Label(ctx, "Label", o, tx, h * 0.12f, tw, h * 0.42f, "Watch a video", Math.Min(38, h * 0.3f), Rgba.White, TextAlign.Left, shadow: true).ShrinkToFit = true;
         Ui.Label(ctx, "Reward", o, tx, h * 0.54f, tw, h * 0.34f,
-            $"+{adsManager.RewardCoins} coins  +{adsManager.RewardStars} stars", Math.Min(28, h * 0.22f), Ui.Cream, TextAlign.Left);
+            $"+{adsManager.RewardCoins} coins  +{adsManager.RewardStars} stars", Math.Min(28, h * 0.22f), Ui.Cream, TextAlign.Left).ShrinkToFit = true;
         b.OnClick("showAds", () => adsManager.Instance[ctx.Engine]?.showAds());
         return b;
     }
@@ -136,12 +130,16 @@ public static class EconomyUi
         Ui.Modal(notEnough, () => neAnim.GetBool("isEnough"), shop.closeEnough, () => neOk);
         shop.not_enough_Container = notEnough;
         shop.not_enough_content = nePanel;
+        // The shop's panels wear the chosen theme's frame on every screen, as the settings do.
+        Presentation.backgroundController.AddMenu(panel, everyScreen: true);
+        Presentation.backgroundController.AddMenu(nePanel, everyScreen: true);
 
         // The advert is not ready.
         var adObj = ctx.Create("Adverts", root);
         adObj.Add<AudioSource>(a => a.clip = click);
         var (adPanel, adContent, adAnim) = Ui.Popup(ctx, "AdPanel", root, 560, 420, "No video", "isEnough");
         Guard(adPanel, adAnim, "isEnough");
+        Presentation.backgroundController.AddMenu(adContent, everyScreen: true);
         var txt = Message(ctx, adContent, 560, 110, "");
         var ads = adObj.Add<adsManager>(m => { m.panel = adPanel; m.container = adContent; m.txt = txt; m.btnClick = click; });
         var adOk = Ui.Button(ctx, "CloseAdPanel", adContent, 170, 300, 220, 90, "OK", Ui.Accent, 44).OnClick("closeEnough", ads.closeEnough);

@@ -2,10 +2,10 @@ namespace LetterLoom.Scenes;
 
 public static partial class LevelMapScene
 {
-    static partial void BuildEconomy(LevelMapParts p)
+    private static partial void BuildEconomy(LevelMapParts p)
     {
         var ctx = p.Ctx;
-        EconomyUi.EnsurePlayerData(ctx, p.Root);
+        Screen.EnsurePlayerData(p);
         EconomyUi.Counters(ctx, p.TopBar);
         var shop = EconomyUi.EnsureShop(ctx);
         EconomyUi.ShopButton(ctx, p.TopBar, 260, 20, 80, shop);

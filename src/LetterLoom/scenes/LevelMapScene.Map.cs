@@ -23,7 +23,7 @@ public static partial class LevelMapScene
         (Categories.Animals, "Animals"), (Categories.Logos, "Logos"), (Categories.Cars, "Cars"),
     };
 
-    static partial void BuildMap(LevelMapParts p)
+    private static partial void BuildMap(LevelMapParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;

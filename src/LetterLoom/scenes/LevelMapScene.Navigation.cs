@@ -1,18 +1,13 @@
 using LetterLoom.LevelMap;
 using LetterLoom.Platform;
-using LetterLoom.Presentation;
 
 namespace LetterLoom.Scenes;
 
 public static partial class LevelMapScene
 {
-    static partial void BuildNavigation(LevelMapParts p)
+    private static partial void BuildNavigation(LevelMapParts p)
     {
-        var ctx = p.Ctx;
-        var back = Ui.IconButton(ctx, "Back", p.TopBar, 20, 20, 80, "back");
-        back.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
-        var controller = back.gameObject.Add<backController>();
-        back.OnClick("back", controller.back);
+        var back = Screen.BackButton(p);
 
         var keys = p.Root.GetComponent<mapKeys>()!;
         p.Root.Add<FocusScope>(s =>

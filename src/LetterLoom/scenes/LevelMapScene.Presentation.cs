@@ -2,7 +2,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class LevelMapScene
 {
-    static partial void BuildPresentation(LevelMapParts p)
+    private static partial void BuildPresentation(LevelMapParts p)
     {
         PresentationUi.EnsureLasting(p.Ctx);
         // The map applies the stored choice itself when it starts.

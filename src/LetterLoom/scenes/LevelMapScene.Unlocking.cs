@@ -7,7 +7,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class LevelMapScene
 {
-    static partial void BuildUnlocking(LevelMapParts p)
+    private static partial void BuildUnlocking(LevelMapParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;

@@ -3,13 +3,8 @@ using LetterLoom.Platform;
 namespace LetterLoom.Scenes;
 
 /// <summary>What the level map's sections share.</summary>
-public sealed class LevelMapParts(SceneContext ctx)
+public sealed class LevelMapParts(SceneContext ctx) : ScreenParts(ctx)
 {
-    public SceneContext Ctx { get; } = ctx;
-    public SceneObject Root = null!;
-    public SceneObject Background = null!;
-    public SceneObject TopBar = null!;
-    public SceneObject Popups = null!;
     /// <summary>The map's controller, set by the map section.</summary>
     public LevelMap.loadLevel? Map;
     /// <summary>The panel of the "coins are short" prompt; the shop section adds its buttons there.</summary>
@@ -29,24 +24,18 @@ public static partial class LevelMapScene
 {
     public static void Build(SceneContext ctx)
     {
-        var p = new LevelMapParts(ctx);
-        p.Root = ctx.Create("LevelMap", null, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        p.Background = ctx.Create("Background", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        p.Background.Add<Image>(i => i.Fill = Rgba.Hex(0x7FC8C0));
-        p.TopBar = ctx.Create("TopBar", p.Root, 0, 0, Engine.CanvasWidth, 110);
-        BuildMap(p);
-        p.Popups = ctx.Create("Popups", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        BuildNavigation(p);
-        BuildUnlocking(p);
-        BuildEconomy(p);
-        BuildPresentation(p);
-        // Pop-ups stay above whatever the sections added to the screen.
-        p.Popups.SetAsLastSibling();
+        Screen.Build(new LevelMapParts(ctx), "LevelMap", BuildMap, p =>
+        {
+            BuildNavigation(p);
+            BuildUnlocking(p);
+            BuildEconomy(p);
+            BuildPresentation(p);
+        });
     }
 
-    static partial void BuildMap(LevelMapParts p);
-    static partial void BuildNavigation(LevelMapParts p);
-    static partial void BuildUnlocking(LevelMapParts p);
-    static partial void BuildEconomy(LevelMapParts p);
-    static partial void BuildPresentation(LevelMapParts p);
+    private static partial void BuildMap(LevelMapParts p);
+    private static partial void BuildNavigation(LevelMapParts p);
+    private static partial void BuildUnlocking(LevelMapParts p);
+    private static partial void BuildEconomy(LevelMapParts p);
+    private static partial void BuildPresentation(LevelMapParts p);
 }

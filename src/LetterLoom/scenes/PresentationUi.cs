@@ -12,13 +12,6 @@ public static class PresentationUi
     /// <summary>The thumbnails' captions, by background number.</summary>
     public static readonly string[] ThemeNames = { "Sunrise", "Snowfall", "Jade Bamboo", "Golden Bamboo" };
 
-    /// <summary>The screen's one player data loader: the one another section made, or a new one.</summary>
-    public static void EnsurePlayerData(SceneContext ctx, SceneObject root)
-    {
-        if (root.FindChild("PlayerData") is { } existing && existing.GetComponent<playerDataLoader>() != null) return;
-        ctx.Create("PlayerData", root).Add<playerDataLoader>();
-    }
-
     /// <summary>The helper and the music live across screens; whichever screen opens first makes them, once.</summary>
     public static void EnsureLasting(SceneContext ctx)
     {
@@ -143,6 +136,27 @@ public static class PresentationUi
         b.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
         var sw2 = b.gameObject.Add<motionSwitch>(m => { m.state = state; m.pill = pill.GetComponent<Image>()!; m.onColor = Ui.Green; m.offColor = Ui.Disabled; });
         b.OnClick("toggle", sw2.toggle);
+        SliderKeys(parent);
+    }
+
+    /// <summary>With the ring on a slider's knob, Left and Right (and the pad's) move it a tenth.</summary>
+    private static void SliderKeys(SceneObject inside)
+    {
+        FocusScope? scope = null;
+        for (var o = inside; o != null && scope == null; o = o.Parent) scope = o.GetComponent<FocusScope>();
+        if (scope == null) return;
+        var engine = inside.Engine;
+        var key = scope.OnKey;
+        var pad = scope.OnPad;
+        scope.OnKey = k => (k is Key.Left or Key.Right && Nudge(engine, k == Key.Right ? 1 : -1)) || (key?.Invoke(k) ?? false);
+        scope.OnPad = b => (b is PadButton.Left or PadButton.Right && Nudge(engine, b == PadButton.Right ? 1 : -1)) || (pad?.Invoke(b) ?? false);
+    }
+
+    private static bool Nudge(Engine engine, int direction)
+    {
+        if (engine.Focus.Current?.gameObject.Parent?.GetComponent<volumeSlider>() is not { } slider) return false;
+        slider.Step(direction * 0.1f);
+        return true;
     }
 
     /// <summary>A captioned slider whose knob is dragged; the object named <paramref name="name"/> takes the drag.</summary>
@@ -157,6 +171,8 @@ public static class PresentationUi
         // The knob is drawn above the track and fill; the slider itself takes the drag.
         var handle = Ui.Panel(ctx, "Knob", o, 0, (h - knob) / 2, knob, knob, Ui.Accent, knob / 2);
         handle.GetComponent<Image>()!.ShadowColor = new Rgba(0, 0, 0, 50);
+        // A button only so that the focus ring can stand on it; Left and Right then move it.
+        handle.Add<Button>();
         o.Add<volumeSlider>(v => { v.key = key; v.knob = bar; v.fill = fill; v.handle = handle; });
     }
 

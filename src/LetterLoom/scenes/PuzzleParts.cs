@@ -11,14 +11,8 @@ namespace LetterLoom.Scenes;
 /// Shuffle, Enter and Extras y 975-1075; progress bar y 1115-1145 with the hint bulb at its left;
 /// bottom row y 1170-1260 (Reveal at the right).
 /// </summary>
-public sealed class PuzzleParts(SceneContext ctx)
+public sealed class PuzzleParts(SceneContext ctx) : ScreenParts(ctx)
 {
-    public SceneContext Ctx { get; } = ctx;
-    public SceneObject Root = null!;
-    public SceneObject Background = null!;
-    public SceneObject TopBar = null!;
-    /// <summary>Pop-ups go here, above the rest of the screen.</summary>
-    public SceneObject Popups = null!;
 
     // Board section
     /// <summary>The four board layouts for 3, 4, 5 and 6 letters, each with its own board component.</summary>
@@ -49,4 +43,6 @@ public sealed class PuzzleParts(SceneContext ctx)
     public Button? BackButton;
     /// <summary>The pause menu's controller; its panel is PauseMenuPanel.</summary>
     public LevelFlow.menuShowCloseAnimation? PauseMenu;
+    /// <summary>Stands the count while the window is away.</summary>
+    public LevelFlow.awayPause? AwayPause;
 }

@@ -17,12 +17,14 @@ public static partial class PuzzleScene
         _ => (98, 12, 76, 8),
     };
 
-    static partial void BuildBoard(PuzzleParts p)
+    private static partial void BuildBoard(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;
 
         p.Labels = ctx.Create("Labels", p.Root, 0, 112, Engine.CanvasWidth, 90);
+        // The labels stand on a plate of their own: the backgrounds are too bright in places for bare text.
+        Ui.Panel(ctx, "Plate", p.Labels, 90, -2, 540, 96, Ui.DarkGlass, 34);
         p.TxtCategory = Ui.Label(ctx, "Category", p.Labels, 40, 0, 640, 52, "", 46, Rgba.White, shadow: true);
 
         var frame = ctx.Create("LogoContainer", p.Root, 200, 250, 320, 310);
@@ -36,7 +38,7 @@ public static partial class PuzzleScene
         card.Add<wordCard>(w => w.hint = cardHint);
 
         var extra = ctx.Create("ExtraWord", p.Root, 60, 575, 600, 64);
-        p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Shadow = Ui.TextShadow; });
+        p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Plate = Ui.Plate; });
         extra.Add<Animator>()
             .AddClip(new AnimClip { Parameter = "isExtra", OnTrue = new Pose(Scale: 1.18f), Duration = 0.25f, Ease = Ease.OutBack })
             .AddClip(new AnimClip { Parameter = "isFound", WhileTrue = new Wobble(AmplitudeX: 10, Frequency: 6, FadeAfter: 0.8f) });
@@ -308,8 +310,7 @@ public sealed class coinPillLook : Component
 
     protected override void Update()
     {
-        var category = Prefs.GetString(Keys.Category);
-        bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        bool pays = Frontier.IsCurrent(Prefs);
         _image.Fill = pays ? Ui.DarkGlass : null;
         var children = gameObject.Children;
         for (int i = 0; i < children.Count; i++) children[i].SetActive(pays);
@@ -330,7 +331,7 @@ public sealed class wordCard : Component
         var answer = Prefs.GetString(Keys.CorrectAnswer).Trim();
         var letters = Prefs.GetString(Keys.Guess, Prefs.GetString(Keys.CorrectAnswer));
         extraWords = ExtraWordIndex.For(Engine.Resources)?.Count(letters, answer) ?? -1;
-        bool pays = Prefs.GetInt(Keys.LevelsReach(category), 1) == Prefs.GetInt(Keys.Level(category));
+        bool pays = Frontier.IsCurrent(Prefs, category);
         hint.text = Describe(answer.Length, extraWords, pays);
     }
 

@@ -5,10 +5,10 @@ namespace LetterLoom.Scenes;
 
 public static partial class PuzzleScene
 {
-    static partial void BuildEconomy(PuzzleParts p)
+    private static partial void BuildEconomy(PuzzleParts p)
     {
         var ctx = p.Ctx;
-        EconomyUi.EnsurePlayerData(ctx, p.Root);
+        Screen.EnsurePlayerData(p);
         EconomyUi.Counters(ctx, p.TopBar);
         BuildReveal(p);
     }

@@ -9,7 +9,7 @@ public static partial class PuzzleScene
 {
     public const float ExtrasPanelW = 560, ExtrasPanelH = 720;
 
-    static partial void BuildExtras(PuzzleParts p)
+    private static partial void BuildExtras(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;
@@ -133,8 +133,9 @@ public sealed class extrasPanel : Component
 
     protected override void Update()
     {
+        // Counted in place: this runs every frame while the list is open.
         int lines = 0;
-        foreach (var l in Words.text.Split('\n')) if (l.Trim().Length > 0) lines++;
+        foreach (var l in Words.text.AsSpan().EnumerateLines()) if (!l.IsWhiteSpace()) lines++;
         Empty.gameObject.SetActive(lines == 0);
         // A long list shrinks its letters rather than running out of the box.
         Words.Size = lines == 0 ? MaxWordSize : Math.Min(MaxWordSize, ListHeight / (lines * LineGap + 0.5f));

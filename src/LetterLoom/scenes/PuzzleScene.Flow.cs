@@ -9,7 +9,7 @@ public static partial class PuzzleScene
 {
     public const string LogoFolder = "logos", LogoOrder = "logos/order";
 
-    static partial void BuildFlow(PuzzleParts p)
+    private static partial void BuildFlow(PuzzleParts p)
     {
         var ctx = p.Ctx;
         var res = ctx.Engine.Resources;
@@ -58,6 +58,11 @@ public static partial class PuzzleScene
         p.PauseMenu = pause;
         pauseButton.OnClick("pause.playAnimation", pause.playAnimation);
 
+        // The window away: the count stands, and runs again as after Resume.
+        var awayReady = Ui.Label(ctx, "AwayReady", p.Root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White, shadow: true);
+        awayReady.gameObject.SetActive(false);
+        p.AwayPause = flowRoot.Add<awayPause>(a => a.getReady = awayReady.gameObject);
+
         var completeObj = ctx.Create("LevelComplete", flowRoot);
         completeObj.Add<AudioSource>();
         var complete = completeObj.Add<levelCompleteController>(c =>
@@ -75,7 +80,7 @@ public static partial class PuzzleScene
             layout.FindChild("Enter")?.GetComponent<Button>()?.OnClick("levelComplete.check", complete.check);
     }
 
-    static partial void BuildFlowPopups(PuzzleParts p)
+    private static partial void BuildFlowPopups(PuzzleParts p)
     {
         BuildPauseMenu(p, p.PauseMenu!);
         BuildBanner(p, p.LevelComplete!, p.FlowRoot!);
@@ -86,7 +91,8 @@ public static partial class PuzzleScene
         var ctx = p.Ctx;
         const float w = 540, h = 740;
         var (root, panel, anim) = Ui.Popup(ctx, "PauseMenu", p.Popups, w, h, "PAUSED", "open");
-        var ready = Ui.Label(ctx, "GetReady", root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White, shadow: true);
+        var ready = Ui.Label(ctx, "GetReady", root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White);
+        ready.Plate = Ui.Plate;
         ready.gameObject.SetActive(false);
         // While the menu shrinks away the count still stands; say so until it resumes.
         anim.AddClip(new AnimClip { Parameter = "open", OnChange = (_, open) => ready.gameObject.SetActive(!open) });
@@ -104,6 +110,7 @@ public static partial class PuzzleScene
 
         pause.menu = panel;
         pause.menuContainer = root;
+        if (p.AwayPause != null) p.AwayPause.pauseMenu = root;
         p.PauseMenuPanel = panel;
     }
 

@@ -1,4 +1,5 @@
 using LetterLoom.Platform;
+using LetterLoom.State;
 
 namespace LetterLoom.Scenes;
 
@@ -14,11 +15,11 @@ public static partial class PuzzleScene
     private static void BuildGuide(PuzzleParts p)
     {
         var ctx = p.Ctx;
-        const float w = 640, h = 410;
+        const float w = 640, h = 420;
         // Over the card and the logo, clear of the labels, the slots and the tiles.
         var guide = ctx.Create("Guide", p.Root, (Engine.CanvasWidth - w) / 2, 244, w, h);
         guide.Add<Image>(i => { i.Fill = Ui.Cream; i.Radius = 36; i.ShadowColor = new Rgba(0, 0, 0, 80); i.ShadowOffset = 10; });
-        Ui.Label(ctx, "Title", guide, 34, 20, 360, 64, "How to play", 48, Ui.Ink, TextAlign.Left);
+        Ui.Label(ctx, "Title", guide, 44, 26, 360, 64, "How to play", 48, Ui.Ink, TextAlign.Left);
         var rows = new (string Icon, string Text)[]
         {
             ("tile", "Tap the tiles, or type, to place letters"),
@@ -28,13 +29,13 @@ public static partial class PuzzleScene
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 104 + i * 74;
-            var icon = ctx.Create("Row " + (i + 1), guide, 30, y, w - 60, 66);
+            float y = 106 + i * 72;
+            var icon = ctx.Create("Row " + (i + 1), guide, 40, y, w - 80, 66);
             GuideIcon(ctx, icon, rows[i].Icon);
-            var t = Ui.Label(ctx, "Text", icon, 76, 0, w - 60 - 76, 66, rows[i].Text, 28, Ui.Ink, TextAlign.Left);
+            var t = Ui.Label(ctx, "Text", icon, 76, 0, w - 80 - 76, 66, rows[i].Text, 27, Ui.Ink, TextAlign.Left);
             t.Wrap = true;
         }
-        var close = Ui.Button(ctx, "CloseGuide", guide, w - 214, 18, 184, 70, "GOT IT", Ui.Green, 34);
+        var close = Ui.Button(ctx, "CloseGuide", guide, w - 226, 24, 184, 70, "GOT IT", Ui.Green, 34);
         var g = guide.Add<firstLevelGuide>();
         close.OnClick("dismiss", g.dismiss);
         p.Guide = g;
@@ -70,7 +71,10 @@ public sealed class firstLevelGuide : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PuzzleScene.GuideSeenKey) == 1) gameObject.SetActive(false);
+        if (Prefs.GetInt(PuzzleScene.GuideSeenKey) == 1) { gameObject.SetActive(false); return; }
+        // A player who has solved levels before this guide existed has played already.
+        foreach (var (category, _) in PlayStats.Categories)
+            if (Prefs.GetInt(Keys.LevelsReach(category), 1) > 1) { dismiss(); return; }
     }
 
     protected override void Update()

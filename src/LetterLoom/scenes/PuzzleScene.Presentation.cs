@@ -5,7 +5,11 @@ namespace LetterLoom.Scenes;
 
 public static partial class PuzzleScene
 {
-    static partial void BuildPresentation(PuzzleParts p)
+    /// <summary>The panel of one of the screen's pop-ups, wherever its section put it.</summary>
+    private static SceneObject? Panel(PuzzleParts p, string popup) =>
+        (p.Popups.FindChild(popup) ?? p.Root.FindChild(popup))?.FindChild("Panel");
+
+    private static partial void BuildPresentation(PuzzleParts p)
     {
         var ctx = p.Ctx;
         PresentationUi.EnsureLasting(ctx);
@@ -26,7 +30,7 @@ public static partial class PuzzleScene
         var pause = p.PauseMenuPanel;
         if (pause != null)
         {
-            PresentationUi.EnsurePlayerData(ctx, p.Root);
+            Screen.EnsurePlayerData(p);
             // Below the menu's buttons: the sound settings and reduced motion, with the themes beside the switch.
             const float x = 50, top = 350, size = 88;
             var settings = PresentationUi.Settings(ctx, p.Root);
@@ -34,7 +38,8 @@ public static partial class PuzzleScene
             Ui.IconButton(ctx, "Themes", pause, pause.Width - x - size, top + 230, size, "palette").OnClick("open", themesMenu.open);
         }
 
-        PresentationUi.Controller(p.Background, pause, themesPanel);
+        PresentationUi.Controller(p.Background, pause, themesPanel, p.Guide?.gameObject,
+            Panel(p, "RevealPanel"), Panel(p, "NotEnoughCoins"), Panel(p, "ExtrasPopup"));
         PresentationUi.PopupsOnTop(p.Popups);
     }
 }

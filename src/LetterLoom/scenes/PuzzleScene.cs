@@ -7,24 +7,23 @@ public static partial class PuzzleScene
 {
     public static void Build(SceneContext ctx)
     {
-        var p = new PuzzleParts(ctx);
-        p.Root = ctx.Create("Puzzle", null, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        p.Background = ctx.Create("Background", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        p.Background.Add<Image>(i => i.Fill = Rgba.Hex(0x7FC8C0));
-        p.TopBar = ctx.Create("TopBar", p.Root, 0, 0, Engine.CanvasWidth, 110);
-        BuildBoard(p);
-        BuildFlow(p);
-        BuildExtras(p);
-        BuildGuide(p);
-        p.Popups = ctx.Create("Popups", p.Root, 0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        BuildNavigation(p);
-        BuildFlowPopups(p);
-        BuildEconomy(p);
-        BuildPresentation(p);
-        // The guide sits over the board, and pop-ups stay above whatever the sections added to the screen.
-        p.Guide?.gameObject.SetAsLastSibling();
-        p.Popups.SetAsLastSibling();
-        BuildInput(p);
+        var parts = new PuzzleParts(ctx);
+        Screen.Build(parts, "Puzzle", p =>
+        {
+            BuildBoard(p);
+            BuildFlow(p);
+            BuildExtras(p);
+            BuildGuide(p);
+        }, p =>
+        {
+            BuildNavigation(p);
+            BuildFlowPopups(p);
+            BuildEconomy(p);
+            BuildPresentation(p);
+            // The guide sits over the board, under the pop-ups.
+            p.Guide?.gameObject.SetAsLastSibling();
+        });
+        BuildInput(parts);
     }
 
     private static firstLevelGuide? Guide(PuzzleParts p) => p.Guide is { gameObject.ActiveSelf: true } g ? g : null;
@@ -54,11 +53,11 @@ public static partial class PuzzleScene
         });
     }
 
-    static partial void BuildBoard(PuzzleParts p);
-    static partial void BuildFlow(PuzzleParts p);
-    static partial void BuildExtras(PuzzleParts p);
-    static partial void BuildNavigation(PuzzleParts p);
-    static partial void BuildFlowPopups(PuzzleParts p);
-    static partial void BuildEconomy(PuzzleParts p);
-    static partial void BuildPresentation(PuzzleParts p);
+    private static partial void BuildBoard(PuzzleParts p);
+    private static partial void BuildFlow(PuzzleParts p);
+    private static partial void BuildExtras(PuzzleParts p);
+    private static partial void BuildNavigation(PuzzleParts p);
+    private static partial void BuildFlowPopups(PuzzleParts p);
+    private static partial void BuildEconomy(PuzzleParts p);
+    private static partial void BuildPresentation(PuzzleParts p);
 }

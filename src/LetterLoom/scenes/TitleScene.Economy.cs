@@ -2,10 +2,10 @@ namespace LetterLoom.Scenes;
 
 public static partial class TitleScene
 {
-    static partial void BuildEconomy(TitleParts p)
+    private static partial void BuildEconomy(TitleParts p)
     {
         var ctx = p.Ctx;
-        EconomyUi.EnsurePlayerData(ctx, p.Root);
+        Screen.EnsurePlayerData(p);
         EconomyUi.Counters(ctx, p.TopBar);
         var shop = EconomyUi.EnsureShop(ctx);
         EconomyUi.ShopButton(ctx, p.Root, 500, 1000, 120, shop);

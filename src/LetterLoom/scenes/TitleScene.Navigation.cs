@@ -5,7 +5,7 @@ namespace LetterLoom.Scenes;
 
 public static partial class TitleScene
 {
-    static partial void BuildNavigation(TitleParts p)
+    private static partial void BuildNavigation(TitleParts p)
     {
         var ctx = p.Ctx;
         const float w = 380, h = 130;

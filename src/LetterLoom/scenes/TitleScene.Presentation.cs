@@ -5,10 +5,10 @@ namespace LetterLoom.Scenes;
 
 public static partial class TitleScene
 {
-    static partial void BuildPresentation(TitleParts p)
+    private static partial void BuildPresentation(TitleParts p)
     {
         var ctx = p.Ctx;
-        PresentationUi.EnsurePlayerData(ctx, p.Root);
+        Screen.EnsurePlayerData(p);
         PresentationUi.EnsureLasting(ctx);
 
         // Settings pop-up: the toggles with their volume sliders, and reduced motion.

@@ -16,7 +16,10 @@ public static class Ui
     public static readonly Rgba Gold = Rgba.Hex(0xFFC83D);
     public static readonly Rgba Veil = new(20, 22, 40, 150);
     public static readonly Rgba Glass = new(255, 255, 255, 215);
-    public static readonly Rgba DarkGlass = new(25, 28, 50, 150);
+    /// <summary>Dark enough that white and gold text on it reads over the lightest background (4.5:1 and more).</summary>
+    public static readonly Rgba DarkGlass = new(25, 28, 50, 205);
+    /// <summary>The plate of a line that floats over the background.</summary>
+    public static readonly Rgba Plate = new(22, 24, 44, 215);
     public static readonly Rgba TextShadow = new(0, 0, 0, 110);
     public static readonly Rgba Disabled = Rgba.Hex(0xB9BCC8);
 
@@ -51,7 +54,7 @@ public static class Ui
         });
         var b = o.Add<Button>();
         if (label.Length > 0)
-            Label(ctx, "Label", o, 0, 0, w, h, label, size, textColor ?? Rgba.White);
+            Label(ctx, "Label", o, 8, 0, w - 16, h, label, size, textColor ?? Rgba.White).ShrinkToFit = true;
         return b;
     }
 

@@ -8,6 +8,9 @@ public static class Categories
     /// <summary>The categories whose levels come from word-list resources, in building order.</summary>
     public static readonly string[] WordLists = { House, Seascape, Random, Animals };
 
+    /// <summary>The category's name as the player sees it: RANDOM is the land page.</summary>
+    public static string ShownName(string category) => category == Random ? "LAND" : category;
+
     /// <summary>Number of levels of each category; CARS has none.</summary>
     public static int? LevelCount(string category) => category switch
     {
@@ -30,6 +33,10 @@ public static class Keys
     // The category is read again at every access; only the joining of the strings is remembered,
     // so the per-frame reads build no new key text.
     private static readonly Dictionary<string, string> s_level = new(), s_reach = new(), s_toBeGuess = new(), s_isLast = new();
+
+    /// <summary>The lowest value a stored key may hold: balances 0, reached levels 1 (level 1 is always open).</summary>
+    public static int Lowest(string key) =>
+        key is Coins or Stars ? 0 : key.EndsWith("levelsReach", StringComparison.Ordinal) ? 1 : int.MinValue;
 
     public static string Level(string category) => Join(s_level, category, "level");
     public static string LevelsReach(string category) => Join(s_reach, category, "levelsReach");

@@ -41,10 +41,14 @@ public static class PlayStats
 
     public static void ExtraWordFound(PreferenceStore prefs) => prefs.SetInt(ExtraWordsKey, prefs.GetInt(ExtraWordsKey) + 1);
 
-    /// <summary>Adds whole seconds of play, and counts the day once.</summary>
-    public static void Played(PreferenceStore prefs, int seconds, DateTime now)
+    public static void AddSeconds(PreferenceStore prefs, int seconds)
     {
         if (seconds > 0) prefs.SetInt(SecondsKey, prefs.GetInt(SecondsKey) + seconds);
+    }
+
+    /// <summary>Counts the day of <paramref name="now"/> once.</summary>
+    public static void CountDay(PreferenceStore prefs, DateTime now)
+    {
         var day = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (prefs.GetString(LastDayKey) != day)
         {
@@ -71,11 +75,13 @@ public sealed class playTimeKeeper : Component
     private const float FlushEvery = 15f;
     public Func<DateTime> Now = () => DateTime.Now;
     private float _pending, _sinceFlush;
+    private DateTime _day;
 
     protected override void Start()
     {
         Engine.DontDestroyOnLoad(gameObject);
-        PlayStats.Played(Prefs, 0, Now());
+        _day = Now().Date;
+        PlayStats.CountDay(Prefs, _day);
     }
 
     protected override void Update()
@@ -92,6 +98,9 @@ public sealed class playTimeKeeper : Component
         _sinceFlush = 0;
         int whole = (int)_pending;
         _pending -= whole;
-        PlayStats.Played(Prefs, whole, Now());
+        PlayStats.AddSeconds(Prefs, whole);
+        // A run past midnight counts the new day too.
+        var today = Now().Date;
+        if (today != _day) { _day = today; PlayStats.CountDay(Prefs, today); }
     }
 }

@@ -21,14 +21,57 @@ public class playerDataLoader : Component
         _data = Engine.Data;
         _log = Engine.Log;
         filePath = _data.Path + "/tmp.dat";
-        // The folder said once that it cannot be written; the store keeps every value.
-        if (!_data.Writable) { Unreadable = true; return; }
-        if (!_data.Exists(filePath))
+        if (_data.Writable && !_data.Exists(filePath))
         {
             try { _data.Create(filePath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Report("created", e); }
         }
+        TakeBackLost();
+        // The folder said once that it cannot be written; the store keeps every value.
+        if (!_data.Writable) Unreadable = true;
     }
+
+    /// <summary>
+    /// Values that a damaged preferences file lost come back from this file at once, before any
+    /// screen mirrors a default over them, and are stored with the next save.
+    /// </summary>
+    private void TakeBackLost()
+    {
+        var prefs = Engine.Prefs;
+        if (!prefs.LostAny) return;
+        saveToList();
+        if (Unreadable) return;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (!prefs.Lost(key) || !IsMirrored(key)) continue;
+            if (key == Keys.Category)
+            {
+                prefs.SetString(key, values[i]);
+            }
+            else if (int.TryParse(values[i], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            {
+                int lowest = Keys.Lowest(key);
+                if (v < lowest)
+                {
+                    _log.Error($"Player data file {filePath}: '{key}' holds {v}, below {lowest}; read as {lowest}");
+                    v = lowest;
+                }
+                prefs.SetInt(key, v);
+            }
+            else
+            {
+                _log.Error($"Player data file {filePath}: value '{values[i]}' of '{key}' is not a whole number either; it starts from its default");
+                continue;
+            }
+            _log.Line($"'{key}' taken back from the player data file {filePath}: {values[i]}");
+        }
+    }
+
+    /// <summary>The keys that screens copy into this file: the category, reached levels, unlocks, balances and sound settings.</summary>
+    private static bool IsMirrored(string key) =>
+        key is Keys.Category or Keys.Coins or Keys.Stars or Keys.Sound or Keys.Music
+        || key.StartsWith("unlock", StringComparison.Ordinal) || key.EndsWith("levelsReach", StringComparison.Ordinal);
 
     public void savePlayerData(string key, string value)
     {
@@ -137,48 +180,18 @@ public static class Mirror
 {
     private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
 
-    /// <summary>Saves the store's value into the file; a value below <paramref name="min"/> is read as <paramref name="min"/>.</summary>
-    public static void SaveInt(Engine engine, string key, int def, int min = int.MinValue)
+    /// <summary>Saves the store's value into the file; a value below the key's lowest is read as the lowest.</summary>
+    public static void SaveInt(Engine engine, string key, int def)
     {
         var prefs = engine.Prefs;
-        var loader = Loader(engine);
-        var from = Recover(engine, loader, key, number: true) ? "Player data file " + loader.filePath : "Preferences file " + prefs.FilePath;
-        int value = prefs.GetInt(key, def);
-        if (value < min)
+        int value = prefs.GetInt(key, def), lowest = Keys.Lowest(key);
+        if (value < lowest)
         {
-            engine.Log.Error($"{from}: '{key}' holds {value}, below {min}; read as {min}");
-            prefs.SetInt(key, min);
-            value = min;
+            engine.Log.Error($"Preferences file {prefs.FilePath}: '{key}' holds {value}, below {lowest}; read as {lowest}");
+            prefs.SetInt(key, lowest);
+            value = lowest;
         }
-        loader.savePlayerData(key, value.ToString(Inv));
-    }
-
-    public static void SaveString(Engine engine, string key, string def)
-    {
-        var loader = Loader(engine);
-        Recover(engine, loader, key, number: false);
-        loader.savePlayerData(key, engine.Prefs.GetString(key, def));
-    }
-
-    /// <summary>
-    /// A key that a damaged preferences file lost takes the file's value first, so that the default
-    /// never overwrites the copy that survived.
-    /// </summary>
-    private static bool Recover(Engine engine, playerDataLoader loader, string key, bool number)
-    {
-        var prefs = engine.Prefs;
-        if (!prefs.Lost(key)) return false;
-        var text = loader.loadPlayerData(key);
-        if (loader.Unreadable || !loader.isFound) return false;
-        if (!number) prefs.SetString(key, text);
-        else if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, Inv, out var v)) prefs.SetInt(key, v);
-        else
-        {
-            engine.Log.Error($"Player data file {loader.filePath}: value '{text}' of '{key}' is not a whole number either; it starts from its default");
-            return false;
-        }
-        engine.Log.Line($"'{key}' taken back from the player data file {loader.filePath}: {text}");
-        return true;
+        Loader(engine).savePlayerData(key, value.ToString(Inv));
     }
 
     /// <summary>Reads the key back from the file and stores it; a value that is no number keeps the store's.</summary>

@@ -105,7 +105,8 @@ public class BackgroundTests
         var plain = g.Engine.Create("Plain", null, 0, 0, 10, 10);
         plain.Add<Image>();
         var controller = plain.Add<backgroundController>();
-        Assert.Empty(controller.popUpMenus);
+        // Only the shop's panels, which every screen paints, come with it.
+        Assert.All(controller.popUpMenus, m => Assert.StartsWith("ShopCanvas/", m.Path));
         g.Prefs.SetString("background", "backgrounds/bamboo");
         g.Prefs.SetString("category1", "backgrounds/bamboo container block");
         controller.setBackground();

@@ -81,4 +81,21 @@ public class ComfortTests
         Assert.Equal(1, g.Prefs.GetInt(ComfortKeys.ReducedMotion));
         Assert.Equal("ON", g.Get("Title/Popups/SettingsPopup/Panel/ReducedMotion/State/Text").GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void With_the_ring_on_a_knob_left_and_right_move_the_volume_a_tenth()
+    {
+        using var h = Puzzle(false);
+        h.Tap("Pause");
+        h.Advance(0.5);
+        var knob = h.Get("Puzzle/Popups/PauseMenu/Panel/SoundVolume/Knob").GetComponent<Button>()!;
+        h.Engine.Focus.FocusOn(knob);
+        h.Key(Key.Left);
+        h.Key(Key.Left);
+        Assert.Equal(0.8f, h.Prefs.GetFloat(ComfortKeys.SoundVolume, 1f), 3);
+        h.Key(Key.Right);
+        Assert.Equal(0.9f, h.Prefs.GetFloat(ComfortKeys.SoundVolume, 1f), 3);
+        Assert.Same(knob, h.Engine.Focus.Current);
+        Assert.Equal(0.9f, h.Engine.SoundVolume, 3);
+    }
 }

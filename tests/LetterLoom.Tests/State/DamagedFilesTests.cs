@@ -64,6 +64,26 @@ public class DamagedFilesTests
         new("log file is a folder", Folder("log.txt"), "log.txt", null),
     };
 
+    [Fact]
+    public void Values_taken_back_from_the_data_file_are_stored_even_if_the_player_leaves_at_the_title()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ll-damaged-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Write(dir, "prefs.json", "{ cut sh");
+            Write(dir, "tmp.dat", GoodData);
+            using (var g = TestGame.Start(0, dataDir: dir)) g.Advance(0.2);
+            using (var g = TestGame.Start(1, dataDir: dir))
+            {
+                Assert.Equal((5, "HOUSE", 250), (g.Prefs.GetInt("HOUSElevelsReach"), g.Prefs.GetString("category"), g.Prefs.GetInt("coins")));
+                Assert.DoesNotContain(g.Log, l => l.StartsWith(GameLog.ErrorPrefix, StringComparison.Ordinal));
+            }
+            Assert.Contains("HOUSElevelsReach,5\n", File.ReadAllText(Path.Combine(dir, "tmp.dat")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static Action<string> Mode(string file, UnixFileMode mode) =>
         dir => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(dir, file), mode); };
 

@@ -1,7 +1,6 @@
 using LetterLoom.Platform;
-using LetterLoom.State;
 
-namespace LetterLoom.Presentation;
+namespace LetterLoom.State;
 
 /// <summary>An effect plays only from the component's own audio source, and only while "sound" is 1.</summary>
 public static class Sfx

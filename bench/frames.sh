@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# What a drawn frame costs on each screen, in a real window (virtual display, software GL): process
+# CPU and wall time per frame and bytes allocated per frame once the screen is warm, from the game's
+# --frame-stats, beside the floor of a bare Raylib-cs window drawing one background through a canvas.
+# GAME=path uses that program (default: the Linux release, built). FRAMES_SECONDS (default 3).
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+cd "$root"
+command -v xvfb-run >/dev/null || { echo "frames: xvfb-run not found (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 2; }
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
+secs="${FRAMES_SECONDS:-3}"
+tmp=$(mktemp -d)
+trap 'rm -rf "$tmp"' EXIT
+
+game="${GAME:-}"
+if [ -z "$game" ]; then
+  bash tools/release/build.sh linux-x64 >/dev/null
+  version=$(dotnet msbuild src/LetterLoom.Desktop/LetterLoom.Desktop.csproj -getProperty:Version)
+  tar -C "$tmp" -xzf "dist/letterloom-$version-linux-x64.tar.gz"
+  game="$tmp/letterloom-$version-linux-x64/letterloom"
+fi
+dotnet build bench/BareWindow -c Release -v quiet -nologo >/dev/null
+
+open=(--pref-int HOUSElevelsReach=95 --pref-int SEASCAPElevelsReach=81 --pref-int RANDOMlevelsReach=150
+      --pref-int ANIMALSlevelsReach=107 --pref-int LOGOSlevelsReach=101 --pref-int unlockLand=1
+      --pref-int unlockAnimals=1 --pref-int unlockLogos=1)
+level=(--pref-string category=HOUSE --pref-int HOUSElevel=12 --pref-int HOUSElevelsReach=12
+       --pref-string correctAnswer=TABLE --pref-string guess=BLATE --pref-int blocks=5)
+extras=""
+for w in BLEAT ABLE BALE BEAT BELT BATE LATE TALE TEAL ABET; do extras+="      $w  +3"$'\n'; done
+
+stats() { # name, scene, script, options...
+  local name=$1 scene=$2 script=$3; shift 3
+  printf '%b\n' "$script" > "$tmp/$name.txt"
+  xvfb-run -a -s "-screen 0 1280x1400x24" "$game" --data-dir "$tmp/data-$name" --seed 4 \
+    --script "$tmp/$name.txt" --frame-stats "$tmp/$name.tsv" "$@" >"$tmp/$name.log" 2>&1 \
+    || { echo "frames: $name failed:" >&2; grep -v ALSA "$tmp/$name.log" | tail -5 >&2; exit 1; }
+  awk -F'\t' -v n="$name" -v want="$scene" \
+    'NR > 1 && $1 == want { printf "%-22s %6d %9.2f ms %9.2f ms %9.0f B\n", n, $2, $3, $4, $5 }' "$tmp/$name.tsv"
+}
+
+floor=$(xvfb-run -a -s "-screen 0 1280x1400x24" bench/BareWindow/bin/Release/net10.0/BareWindow 708 1260 \
+  --redraw "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --frames 180 | awk '/cpu-ms-per-frame/ {print $2}')
+printf '%-22s %6s %12s %12s %11s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame"
+printf '%-22s %6s %9.2f ms\n' "bare floor" 180 "$floor"
+stats title 0 "wait $secs"
+stats "level map" 1 "wait $secs" --scene 1
+drag="wait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
+stats "map open, dragged" 1 "$drag" --scene 1 "${open[@]}"
+stats "puzzle, timer running" 2 "wait $secs" --scene 2 "${level[@]}"
+stats "extra words list" 2 "wait 0.5\\ntap Extras\\nwait $secs" --scene 2 "${level[@]}" \
+  --pref-string "extraString=$extras" --pref-int totalExtras=10 --pref-int extraCoins=30

@@ -1,0 +1,75 @@
+using LetterLoom.Platform;
+
+namespace LetterLoom.Tests.Engine;
+
+/// <summary>What a drawn frame draws: layers in order, and nothing that cannot be seen.</summary>
+public class RenderTests
+{
+    /// <summary>Records the fill colour's red value of every rectangle drawn, as its name.</summary>
+    private sealed class Recorder : IRenderer
+    {
+        public readonly List<int> Drawn = new();
+        public void FillRect(RectF r, Rgba color, float radius) => Drawn.Add(color.R);
+        public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
+        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) { }
+        public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
+        public float MeasureText(string text, float size) => 0;
+        public void PushClip(RectF r) { }
+        public void PopClip() { }
+    }
+
+    private static SceneObject Box(SceneContext ctx, byte id, SceneObject? parent, float x, float y, float w, float h)
+    {
+        var o = ctx.Create("box" + id, parent, x, y, w, h);
+        o.Add<Image>(i => i.Fill = new Rgba(id, 0, 0));
+        return o;
+    }
+
+    private static List<int> Draw(Action<SceneContext> build)
+    {
+        using var h = new HeadlessHost(e => e.RegisterScene("S", ctx => build(ctx)), TestGame.ContentDir);
+        h.Load(0);
+        var rec = new Recorder();
+        SceneRenderer.Render(h.Engine, rec);
+        return rec.Drawn;
+    }
+
+    [Fact]
+    public void Roots_draw_by_layer_and_keep_their_order_within_a_layer()
+    {
+        var drawn = Draw(ctx =>
+        {
+            Box(ctx, 1, null, 0, 0, 10, 10).Layer = 2;
+            Box(ctx, 2, null, 0, 0, 10, 10);
+            Box(ctx, 3, null, 0, 0, 10, 10).Layer = 1;
+            Box(ctx, 4, null, 0, 0, 10, 10);
+        });
+        Assert.Equal([2, 4, 3, 1], drawn);
+    }
+
+    [Fact]
+    public void What_lies_outside_the_canvas_or_its_clip_is_skipped_with_its_children()
+    {
+        var drawn = Draw(ctx =>
+        {
+            // A strip of three pages, one canvas wide each, clipped to the canvas: only the middle one shows.
+            var strip = Box(ctx, 1, null, 0, 100, 720, 400);
+            strip.ClipChildren = true;
+            var content = ctx.Create("content", strip, -720, 0, 2160, 400);
+            for (byte page = 0; page < 3; page++)
+            {
+                var p = Box(ctx, (byte)(10 + page), content, page * 720, 0, 720, 400);
+                Box(ctx, (byte)(20 + page), p, 10, 10, 50, 50);
+            }
+            // Clipped away by the strip though inside the canvas.
+            Box(ctx, 30, strip, 0, 500, 50, 50);
+            // A group without a size is no judge of where its children are.
+            var group = ctx.Create("group");
+            Box(ctx, 40, group, 100, 1000, 50, 50);
+            Box(ctx, 41, group, 100, 1300, 50, 50);
+            // Partly on the canvas: drawn.
+            Box(ctx, 50, null, -25, -25, 50, 50);
+        });
+        Assert.Equal([1, 11, 21, 40, 50], drawn);
+    }
+}
