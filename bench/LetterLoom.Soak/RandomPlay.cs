@@ -19,13 +19,13 @@ public sealed record RandomPlayReport(int Steps, int Taps, int ScenesSeen, int S
 /// </summary>
 public static class RandomPlay
 {
-    public static RandomPlayReport Run(string contentDir, int seed, int steps, TextWriter? progress = null)
+    public static RandomPlayReport Run(string contentDir, int seed, int steps, TextWriter? progress = null, int startScene = 0)
     {
         var rng = new Random(seed);
         using var host = new HeadlessHost(GameSetup.Configure, contentDir, seed: seed);
         host.Prefs.SetInt(Keys.Coins, rng.Next(0, 3000));
         host.Prefs.SetInt(Keys.Stars, rng.Next(0, 150));
-        host.Load(0);
+        host.Load(startScene);
 
         var problems = new List<string>();
         var scenes = new HashSet<int>();
