@@ -38,7 +38,7 @@ public static partial class PuzzleScene
         card.Add<wordCard>(w => w.hint = cardHint);
 
         var extra = ctx.Create("ExtraWord", p.Root, 60, 575, 600, 64);
-        p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Outline = Ui.Rim; });
+        p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Plate = Ui.Plate; });
         extra.Add<Animator>()
             .AddClip(new AnimClip { Parameter = "isExtra", OnTrue = new Pose(Scale: 1.18f), Duration = 0.25f, Ease = Ease.OutBack })
             .AddClip(new AnimClip { Parameter = "isFound", WhileTrue = new Wobble(AmplitudeX: 10, Frequency: 6, FadeAfter: 0.8f) });
