@@ -12,11 +12,11 @@ public static class PlayStats
     public const string StarsKey = "statsStars", CoinsKey = "statsCoins", ExtraWordsKey = "statsExtraWords";
     public const string FastestKey = "statsFastest", SecondsKey = "statsSeconds", DaysKey = "statsDays", LastDayKey = "statsLastDay";
 
-    /// <summary>The categories with levels, as the level map shows them.</summary>
+    /// <summary>The categories with levels, named as the level map's pages name them.</summary>
     public static readonly (string Category, string Title)[] Categories =
     {
         (State.Categories.House, "House"), (State.Categories.Seascape, "Seascape"), (State.Categories.Random, "Land"),
-        (State.Categories.Animals, "Animals"), (State.Categories.Logos, "Pictures"),
+        (State.Categories.Animals, "Animals"), (State.Categories.Logos, "Logos"),
     };
 
     public static int Solved(PreferenceStore prefs, string category)
