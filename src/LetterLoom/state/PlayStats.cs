@@ -69,33 +69,37 @@ public static class PlayStats
     };
 }
 
-/// <summary>Counts the time the game is played, and the days it is played on; lives across screens.</summary>
+/// <summary>
+/// Counts the time the game is played, and the days it is played on; lives across screens. The store is
+/// written when the screen changes, when the statistics are shown and when the game closes, so a
+/// steady frame writes nothing.
+/// </summary>
 public sealed class playTimeKeeper : Component
 {
-    private const float FlushEvery = 15f;
     public Func<DateTime> Now = () => DateTime.Now;
-    private float _pending, _sinceFlush;
+
+    private float _pending;
     private DateTime _day;
+    private int _scene = -1;
 
     protected override void Start()
     {
         Engine.DontDestroyOnLoad(gameObject);
         _day = Now().Date;
+        _scene = Engine.ActiveSceneIndex;
         PlayStats.CountDay(Prefs, _day);
     }
 
     protected override void Update()
     {
         if (!Engine.Away) _pending += Engine.DeltaTime;
-        _sinceFlush += Engine.DeltaTime;
-        if (_sinceFlush >= FlushEvery) Flush();
+        if (Engine.ActiveSceneIndex != _scene) { _scene = Engine.ActiveSceneIndex; Flush(); }
     }
 
     protected override void OnDestroy() => Flush();
 
     public void Flush()
     {
-        _sinceFlush = 0;
         int whole = (int)_pending;
         _pending -= whole;
         PlayStats.AddSeconds(Prefs, whole);
