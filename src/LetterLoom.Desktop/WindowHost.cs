@@ -195,6 +195,7 @@ internal sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool redraw = true;
+        double lastActive = last;
         while (!Raylib.WindowShouldClose() && !stop.Requested)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -210,6 +211,7 @@ internal sealed class WindowHost : IDisposable
             NoteHeldKeys();
             _audio?.Update();
             redraw |= _engine.ConsumeDirty() | input;
+            if (redraw) lastActive = frameStart;
 
             if (redraw)
             {
@@ -230,7 +232,7 @@ internal sealed class WindowHost : IDisposable
             else
             {
                 Raylib.PollInputEvents();
-                int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn);
+                int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn, frameStart - lastActive);
                 if (ms > 0) Thread.Sleep(ms);
             }
         }
