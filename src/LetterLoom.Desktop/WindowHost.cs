@@ -288,9 +288,14 @@ internal sealed class WindowHost : IDisposable
         var box = Letterbox.Fit(sw, sh);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 26, 40, 255));
+        // The canvas is opaque: copied without blending, which costs a software rasteriser far less.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(Canvas.Texture, new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight),
             new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
             Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
