@@ -9,9 +9,6 @@ namespace LetterLoom.Platform;
 [DynamicallyAccessedMembers(Scheduler.InvokableMembers)]
 public abstract class Component
 {
-    private static long s_nextId;
-
-    internal long CreationId = Interlocked.Increment(ref s_nextId);
     internal bool Started;
     internal bool CreatedHookRun;
 
@@ -122,7 +119,7 @@ public sealed class SceneObject
         var c = new T { gameObject = this };
         _components.Add(c);
         init?.Invoke(c);
-        Engine.OnComponentAdded(this, c);
+        Engine.OnComponentAdded(c);
         return c;
     }
 
@@ -198,7 +195,6 @@ public sealed class SceneObject
         return r;
     }
 
-    internal void AddChildInternal(SceneObject child) => _children.Add(child);
     internal void RemoveChildInternal(SceneObject child) => _children.Remove(child);
     internal List<Component> ComponentList => _components;
     internal List<SceneObject> ChildList => _children;
@@ -227,7 +223,6 @@ public sealed class Scene
     public int BuildIndex { get; }
     public string Name { get; }
     internal readonly List<SceneObject> Roots = new();
-    public IReadOnlyList<SceneObject> RootObjects => Roots;
 }
 
 /// <summary>Delayed invocation of a component's own method by name.</summary>

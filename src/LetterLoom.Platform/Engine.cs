@@ -223,7 +223,7 @@ public sealed class Engine
     public SceneObject Create(string name, SceneObject? parent = null, float x = 0, float y = 0, float w = 0, float h = 0)
         => CreateObject(name, parent, x, y, w, h, _building ?? ActiveScene);
 
-    internal void OnComponentAdded(SceneObject obj, Component c)
+    internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
         if (_building != null) { _awakeQueue.Add(c); return; }

@@ -92,8 +92,6 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
-    public bool Logged(string line) => Log.Contains(line);
-
     public void Dispose()
     {
         Engine.Shutdown();

@@ -314,6 +314,11 @@ public sealed class ScriptRunner
                 w.WriteString("name", o.Name);
                 var t = o.GetComponent<Text>();
                 if (t != null) w.WriteString("text", t.text); else w.WriteNull("text");
+                if (t != null) w.WriteString("color", $"#{t.color.R:X2}{t.color.G:X2}{t.color.B:X2}"); else w.WriteNull("color");
+                var r = o.WorldRect;
+                w.WriteStartArray("rect");
+                foreach (var v in new[] { r.X, r.Y, r.W, r.H }) w.WriteNumberValue(MathF.Round(v, 1));
+                w.WriteEndArray();
                 var img = o.GetComponent<Image>();
                 if (img?.sprite != null) w.WriteString("sprite", img.sprite.Name); else w.WriteNull("sprite");
                 var b = o.GetComponent<Button>();

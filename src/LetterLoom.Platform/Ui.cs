@@ -31,7 +31,7 @@ public interface IDrawable
     void Draw(IRenderer r, RectF rect, float alpha);
 }
 
-public sealed class Text : Component, IDrawable
+public sealed partial class Text : Component, IDrawable
 {
     private string _text = "";
     private Rgba _color = Rgba.White;
@@ -47,10 +47,10 @@ public sealed class Text : Component, IDrawable
     public bool Invisible;
     /// <summary>A line wider than the rectangle is drawn smaller until it fits (numbers that can grow long).</summary>
     public bool ShrinkToFit;
-    /// <summary>A dark rim round every letter: the text reads over any picture without a plate.</summary>
-    public Rgba? Outline;
-    private static readonly (float X, float Y)[] s_rim =
-        { (-2, -2), (0, -3), (2, -2), (-3, 0), (3, 0), (-2, 2), (0, 3), (2, 2) };
+    /// <summary>A rounded plate just behind the line, sized to it: text that floats over a picture reads on it.</summary>
+    public Rgba? Plate;
+    private string? _plateFor;
+    private float _plateSize, _plateWidth;
 
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
@@ -63,10 +63,30 @@ public sealed class Text : Component, IDrawable
         }
         if (Shadow is Rgba sh)
             r.DrawText(_text, rect with { X = rect.X + 2, Y = rect.Y + 3 }, s, sh.WithAlpha(alpha), Align, Wrap);
-        if (Outline is Rgba o)
-            foreach (var (dx, dy) in s_rim)
-                r.DrawText(_text, rect with { X = rect.X + dx, Y = rect.Y + dy }, s, o.WithAlpha(alpha), Align, Wrap);
+        if (Plate is Rgba plate) DrawPlate(r, rect, s, plate.WithAlpha(alpha));
         r.DrawText(_text, rect, s, _color.WithAlpha(alpha), Align, Wrap);
+    }
+}
+
+public sealed partial class Text
+{
+    private void DrawPlate(IRenderer r, RectF rect, float size, Rgba fill)
+    {
+        // Measured again only when the line or its size changes.
+        if (!ReferenceEquals(_plateFor, _text) || _plateSize != size)
+        {
+            _plateFor = _text;
+            _plateSize = size;
+            _plateWidth = r.MeasureText(_text, size);
+        }
+        float h = Math.Min(rect.H, size * 1.3f), w = Math.Min(rect.W, _plateWidth + size * 0.9f);
+        float x = Align switch
+        {
+            TextAlign.Left => rect.X - size * 0.45f,
+            TextAlign.Right => rect.X + rect.W - w + size * 0.45f,
+            _ => rect.X + (rect.W - w) / 2,
+        };
+        r.FillRect(new RectF(x, rect.Y + (rect.H - h) / 2, w, h), fill, h / 2);
     }
 }
 

@@ -148,4 +148,33 @@ tap Settings
 wait 0.7
 screenshot $out/settings.png" --scene 0 --pref-int default=0 --pref-int snow=1
 
+# The focus ring (keys or a pad lead): one screen on each background.
+run focus-title "wait 0.5
+key TAB
+key TAB
+wait 0.2
+screenshot $out/focus-title.png" --scene 0
+run focus-map "wait 0.6
+key DOWN
+key DOWN
+wait 0.3
+screenshot $out/focus-map.png" --scene 1 --pref-int default=0 --pref-int snow=1 --pref-int HOUSElevelsReach=23
+run focus-puzzle "wait 0.4
+key L
+key A
+key DOWN
+key RIGHT
+wait 0.3
+screenshot $out/focus-puzzle.png" --scene 2 --pref-int default=0 --pref-int bamboo2=1 --pref-string category=RANDOM \
+  --pref-int RANDOMlevel=9 --pref-int RANDOMlevelsReach=9 --pref-string correctAnswer=BALL --pref-string guess=LBAL
+run focus-prompt "wait 0.4
+key RIGHT
+key RIGHT
+wait 0.8
+key ENTER
+wait 0.7
+key TAB
+wait 0.2
+screenshot $out/focus-prompt.png" --scene 1 --pref-int default=0 --pref-int bamboo=1 --pref-int coins=120
+
 echo "screenshots in $out"

@@ -45,8 +45,12 @@ public sealed class ExtraWordIndex
 
     public int WordCount => _words.Length;
 
-    /// <summary>Dictionary words of three letters or more spelled from <paramref name="letters"/>, <paramref name="answer"/> aside.</summary>
-    public int Count(string letters, string answer)
+    /// <summary>
+    /// Dictionary words of three letters or more spelled from <paramref name="letters"/>, <paramref name="answer"/> aside.
+    /// On picture levels the word is the ready-made <paramref name="first"/> letter, at least one tile, then the ready-made
+    /// <paramref name="last"/> letters, as the word check assembles it.
+    /// </summary>
+    public int Count(string letters, string answer, string first = "", string last = "")
     {
         Span<int> have = stackalloc int[26];
         uint tiles = 0;
@@ -57,20 +61,21 @@ public sealed class ExtraWordIndex
             tiles |= 1u << (c - 'A');
         }
         if (tiles == 0) return 0;
-        uint outside = ~tiles;
-        int n = letters.Length, count = 0;
+        uint outside = ~(tiles | Mask(first) | Mask(last));
+        int ends = first.Length + last.Length, n = letters.Length + ends, count = 0;
         Span<int> left = stackalloc int[26];
         for (int i = 0; i < _masks.Length; i++)
         {
             if ((_masks[i] & outside) != 0) continue;
             var w = _words[i];
-            if (w.Length > n || !Fits(w, have, left) || w == answer) continue;
-            count++;
+            if (w.Length > n || w.Length <= ends || w == answer) continue;
+            if (ends > 0 && !(w.StartsWith(first, StringComparison.Ordinal) && w.EndsWith(last, StringComparison.Ordinal))) continue;
+            if (Fits(w.AsSpan(first.Length, w.Length - ends), have, left)) count++;
         }
         return count;
     }
 
-    private static bool Fits(string word, ReadOnlySpan<int> have, Span<int> left)
+    private static bool Fits(ReadOnlySpan<char> word, ReadOnlySpan<int> have, Span<int> left)
     {
         have.CopyTo(left);
         foreach (var c in word)

@@ -430,17 +430,6 @@ public partial class threeButtonAnimation : Component
         }
     }
 
-    private Animator? GetWrongAnimator(int k) => k switch
-    {
-        1 => animator_1,
-        2 => animator_2,
-        3 => animator_3,
-        4 => animator_4,
-        5 => animator_5,
-        6 => animator_6,
-        _ => null,
-    };
-
     private void SetWrongAnimator(int k, Animator? a)
     {
         switch (k)

@@ -38,7 +38,7 @@ public static partial class PuzzleScene
         card.Add<wordCard>(w => w.hint = cardHint);
 
         var extra = ctx.Create("ExtraWord", p.Root, 60, 575, 600, 64);
-        p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Outline = Ui.Rim; });
+        p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Plate = Ui.Plate; });
         extra.Add<Animator>()
             .AddClip(new AnimClip { Parameter = "isExtra", OnTrue = new Pose(Scale: 1.18f), Duration = 0.25f, Ease = Ease.OutBack })
             .AddClip(new AnimClip { Parameter = "isFound", WhileTrue = new Wobble(AmplitudeX: 10, Frequency: 6, FadeAfter: 0.8f) });
@@ -46,6 +46,11 @@ public static partial class PuzzleScene
         // Ready-made letters of long logo names stand at both ends of the slot row.
         p.FirstLetter = ReadyLetter(ctx, p.Root, "FirstLetter", 22);
         p.LastLetter = ReadyLetter(ctx, p.Root, "LastLetter", 626);
+
+        // Under a picture, a pill says how many extra words its letters hold.
+        var logoCount = Ui.Panel(ctx, "ExtraCount", frame, 35, 288, 250, 44, Ui.DarkGlass, 22);
+        var logoCountText = Ui.Label(ctx, "Text", logoCount, 0, 0, 250, 44, "", 26, Ui.Gold);
+        logoCount.Add<logoExtraCount>(c => { c.text = logoCountText; c.first = p.FirstLetter; c.last = p.LastLetter; });
 
         var bar = Ui.Panel(ctx, "Progress", p.Root, 150, 1115, 420, 30, Ui.DarkGlass, 15);
         p.LvlSlider = ctx.Create("Bar", bar, 4, 4, 412, 22).Add<Slider>(s =>
@@ -335,6 +340,9 @@ public sealed class wordCard : Component
         hint.text = Describe(answer.Length, extraWords, pays);
     }
 
+    public static bool Pays(PreferenceStore prefs, string category) =>
+        prefs.GetInt(Keys.LevelsReach(category), 1) == prefs.GetInt(Keys.Level(category));
+
     public static string Describe(int letters, int extraWords, bool pays)
     {
         var length = letters > 0 ? $"{letters} letters" : "";
@@ -347,5 +355,24 @@ public sealed class wordCard : Component
         };
         if (extraWords > 0 && pays) extras += " +3";
         return length.Length > 0 && extras.Length > 0 ? length + "  -  " + extras : length + extras;
+    }
+}
+
+/// <summary>On picture levels: how many extra words the ready-made letters and the tiles hold, counted as the level starts.</summary>
+public sealed class logoExtraCount : Component
+{
+    public Text text = null!;
+    public Text first = null!, last = null!;
+    public int extraWords = -1;
+
+    protected override void Start()
+    {
+        var category = Prefs.GetString(Keys.Category);
+        var index = category == Categories.Logos ? ExtraWordIndex.For(Engine.Resources) : null;
+        if (index == null) { gameObject.SetActive(false); return; }
+        var answer = Prefs.GetString(Keys.CorrectAnswer).Trim();
+        var letters = Prefs.GetString(Keys.Guess, Prefs.GetString(Keys.CorrectAnswer));
+        extraWords = index.Count(letters, answer, first.text.Trim(), last.text.Trim());
+        text.text = wordCard.Describe(0, extraWords, wordCard.Pays(Prefs, category));
     }
 }

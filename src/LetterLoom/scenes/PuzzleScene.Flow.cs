@@ -92,7 +92,7 @@ public static partial class PuzzleScene
         const float w = 540, h = 740;
         var (root, panel, anim) = Ui.Popup(ctx, "PauseMenu", p.Popups, w, h, "PAUSED", "open");
         var ready = Ui.Label(ctx, "GetReady", root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White);
-        ready.Outline = Ui.Rim;
+        ready.Plate = Ui.Plate;
         ready.gameObject.SetActive(false);
         // While the menu shrinks away the count still stands; say so until it resumes.
         anim.AddClip(new AnimClip { Parameter = "open", OnChange = (_, open) => ready.gameObject.SetActive(!open) });

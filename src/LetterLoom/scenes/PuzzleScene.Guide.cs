@@ -1,4 +1,5 @@
 using LetterLoom.Platform;
+using LetterLoom.State;
 
 namespace LetterLoom.Scenes;
 
@@ -70,7 +71,10 @@ public sealed class firstLevelGuide : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PuzzleScene.GuideSeenKey) == 1) gameObject.SetActive(false);
+        if (Prefs.GetInt(PuzzleScene.GuideSeenKey) == 1) { gameObject.SetActive(false); return; }
+        // A player who has solved levels before this guide existed has played already.
+        foreach (var (category, _) in PlayStats.Categories)
+            if (Prefs.GetInt(Keys.LevelsReach(category), 1) > 1) { dismiss(); return; }
     }
 
     protected override void Update()

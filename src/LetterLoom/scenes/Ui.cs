@@ -18,8 +18,8 @@ public static class Ui
     public static readonly Rgba Glass = new(255, 255, 255, 215);
     /// <summary>Dark enough that white and gold text on it reads over the lightest background (4.5:1 and more).</summary>
     public static readonly Rgba DarkGlass = new(25, 28, 50, 205);
-    /// <summary>The rim of text that floats over the background.</summary>
-    public static readonly Rgba Rim = new(22, 24, 44, 235);
+    /// <summary>The plate of a line that floats over the background.</summary>
+    public static readonly Rgba Plate = new(22, 24, 44, 215);
     public static readonly Rgba TextShadow = new(0, 0, 0, 110);
     public static readonly Rgba Disabled = Rgba.Hex(0xB9BCC8);
 

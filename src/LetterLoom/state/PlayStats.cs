@@ -12,11 +12,11 @@ public static class PlayStats
     public const string StarsKey = "statsStars", CoinsKey = "statsCoins", ExtraWordsKey = "statsExtraWords";
     public const string FastestKey = "statsFastest", SecondsKey = "statsSeconds", DaysKey = "statsDays", LastDayKey = "statsLastDay";
 
-    /// <summary>The categories with levels, as the level map shows them.</summary>
+    /// <summary>The categories with levels, named as the level map's pages name them.</summary>
     public static readonly (string Category, string Title)[] Categories =
     {
         (State.Categories.House, "House"), (State.Categories.Seascape, "Seascape"), (State.Categories.Random, "Land"),
-        (State.Categories.Animals, "Animals"), (State.Categories.Logos, "Pictures"),
+        (State.Categories.Animals, "Animals"), (State.Categories.Logos, "Logos"),
     };
 
     public static int Solved(PreferenceStore prefs, string category)
@@ -41,10 +41,14 @@ public static class PlayStats
 
     public static void ExtraWordFound(PreferenceStore prefs) => prefs.SetInt(ExtraWordsKey, prefs.GetInt(ExtraWordsKey) + 1);
 
-    /// <summary>Adds whole seconds of play, and counts the day once.</summary>
-    public static void Played(PreferenceStore prefs, int seconds, DateTime now)
+    public static void AddSeconds(PreferenceStore prefs, int seconds)
     {
         if (seconds > 0) prefs.SetInt(SecondsKey, prefs.GetInt(SecondsKey) + seconds);
+    }
+
+    /// <summary>Counts the day of <paramref name="now"/> once.</summary>
+    public static void CountDay(PreferenceStore prefs, DateTime now)
+    {
         var day = now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (prefs.GetString(LastDayKey) != day)
         {
@@ -65,33 +69,42 @@ public static class PlayStats
     };
 }
 
-/// <summary>Counts the time the game is played, and the days it is played on; lives across screens.</summary>
+/// <summary>
+/// Counts the time the game is played, and the days it is played on; lives across screens. The store is
+/// written when the screen changes, when the statistics are shown and when the game closes, so a
+/// steady frame writes nothing.
+/// </summary>
 public sealed class playTimeKeeper : Component
 {
-    private const float FlushEvery = 15f;
     public Func<DateTime> Now = () => DateTime.Now;
-    private float _pending, _sinceFlush;
+
+    private float _pending;
+    private DateTime _day;
+    private int _scene = -1;
 
     protected override void Start()
     {
         Engine.DontDestroyOnLoad(gameObject);
-        PlayStats.Played(Prefs, 0, Now());
+        _day = Now().Date;
+        _scene = Engine.ActiveSceneIndex;
+        PlayStats.CountDay(Prefs, _day);
     }
 
     protected override void Update()
     {
         if (!Engine.Away) _pending += Engine.DeltaTime;
-        _sinceFlush += Engine.DeltaTime;
-        if (_sinceFlush >= FlushEvery) Flush();
+        if (Engine.ActiveSceneIndex != _scene) { _scene = Engine.ActiveSceneIndex; Flush(); }
     }
 
     protected override void OnDestroy() => Flush();
 
     public void Flush()
     {
-        _sinceFlush = 0;
         int whole = (int)_pending;
         _pending -= whole;
-        PlayStats.Played(Prefs, whole, Now());
+        PlayStats.AddSeconds(Prefs, whole);
+        // A run past midnight counts the new day too.
+        var today = Now().Date;
+        if (today != _day) { _day = today; PlayStats.CountDay(Prefs, today); }
     }
 }

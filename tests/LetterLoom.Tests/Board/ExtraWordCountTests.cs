@@ -21,6 +21,16 @@ public class ExtraWordCountTests
         => Assert.Equal(want, ExtraWordIndex.FromText(Fixture).Count(letters, answer));
 
     [Theory]
+    [InlineData("A", "C", "T", "XYZ", 1)]   // C + A + T
+    [InlineData("A", "C", "T", "CAT", 0)]   // ... unless it is the answer
+    [InlineData("AT", "C", "", "XYZ", 1)]   // CAT; ACT does not start with the ready-made C
+    [InlineData("AE", "T", "", "XYZ", 1)]   // TEA; TEE needs a second E tile
+    [InlineData("ATE", "E", "N", "XYZ", 1)] // EATEN
+    [InlineData("", "C", "T", "XYZ", 0)]    // at least one tile between the ready-made letters
+    public void Picture_levels_count_words_between_their_ready_made_letters(string letters, string first, string last, string answer, int want)
+        => Assert.Equal(want, ExtraWordIndex.FromText(Fixture).Count(letters, answer, first, last));
+
+    [Theory]
     [InlineData("HEART")]
     [InlineData("STONE")]
     [InlineData("GARDEN")]
@@ -63,5 +73,28 @@ public class ExtraWordCountTests
         }
         using (var h = Level("HOUSE", 2, 2, list: "CAT\nDOG\n", content: dir))
             Assert.Equal("3 letters  -  no extra words", Text(h, "Puzzle/WordCard/Hint"));
+    }
+
+    [Fact]
+    public void A_picture_levels_pill_agrees_with_trying_its_tiles_between_the_ready_made_letters()
+    {
+        var order = File.ReadAllLines(Path.Combine(TestGame.ContentDir, "logos", "order.txt")).Select(l => l.Trim()).ToList();
+        int level = order.IndexOf("PENGUIN") + 1;
+        using var h = Level("LOGOS", level, level);
+        string first = Text(h, "Puzzle/FirstLetter"), last = Text(h, "Puzzle/LastLetter"), tiles = h.Prefs.GetString("guess");
+        var dict = new loadDictionary(new ContentResources(TestGame.ContentDir, new GameLog(Path.GetTempPath(), false)));
+        var found = new HashSet<string>();
+        void Grow(string sofar, string rest)
+        {
+            var word = first + sofar + last;
+            if (sofar.Length > 0 && word != "PENGUIN" && dict.check_word(word)) found.Add(word);
+            for (int i = 0; i < rest.Length; i++) Grow(sofar + rest[i], rest.Remove(i, 1));
+        }
+        Grow("", tiles);
+        var pill = h.Get("Puzzle/LogoContainer/ExtraCount");
+        Assert.DoesNotContain(h.Log, l => l.StartsWith(GameLog.ErrorPrefix));
+        Assert.True(pill.ActiveSelf);
+        Assert.Equal(found.Count, pill.GetComponent<logoExtraCount>()!.extraWords);
+        Assert.Equal(wordCard.Describe(0, found.Count, true), Text(h, "Puzzle/LogoContainer/ExtraCount/Text"));
     }
 }

@@ -55,4 +55,12 @@ public class GuideTests
         Assert.Equal(2, g.Prefs.GetInt("HOUSElevel"));
         Assert.False(GuideShown(g));
     }
+
+    [Fact]
+    public void A_player_with_solved_levels_never_gets_the_guide()
+    {
+        using var h = Level("SEASCAPE", 2, 4);
+        Assert.False(GuideShown(h));
+        Assert.Equal(1, h.Prefs.GetInt("guideSeen"));
+    }
 }
