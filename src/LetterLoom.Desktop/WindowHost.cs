@@ -34,6 +34,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Queue<Vector3> _jolt = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly PadInput _pad = new();
+    private readonly QuickClicks? _quick = QuickClicks.Open();
     private int _sceneLoads;
     /// <summary>Keys held while the screen changed: their repeats belong to the screen they began on.</summary>
     private readonly HashSet<KeyboardKey> _heldAcrossScreens = new();
@@ -195,6 +196,7 @@ internal sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool redraw = true;
+        double lastActive = last;
         while (!Raylib.WindowShouldClose() && !stop.Requested)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -209,11 +211,18 @@ internal sealed class WindowHost : IDisposable
             _engine.Step(dt);
             NoteHeldKeys();
             _audio?.Update();
-            redraw |= _engine.ConsumeDirty() | input;
+            bool changed = _engine.ConsumeDirty(out var onlyRegion);
+            // Only a part repaints (the level timer's bar): into the kept canvas, then the canvas
+            // into the window, far cheaper than drawing the whole scene again.
+            var region = redraw || input ? null : onlyRegion;
+            redraw |= changed | input;
+            // A part repainting by itself (the timer's bar) is no sign of a player.
+            if (redraw && region == null) lastActive = frameStart;
 
             if (redraw)
             {
-                Present();
+                if (region is RectF part) PresentPart(part);
+                else Present();
                 _stats?.End();
                 redraw = false;
                 if (firstFrameReport != null)
@@ -230,7 +239,7 @@ internal sealed class WindowHost : IDisposable
             else
             {
                 Raylib.PollInputEvents();
-                int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn);
+                int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn, frameStart - lastActive);
                 if (ms > 0) Thread.Sleep(ms);
             }
         }
@@ -265,7 +274,33 @@ internal sealed class WindowHost : IDisposable
         _canvasCurrent = false;
     }
 
-    /// <summary>The canvas texture, made the first time a screenshot needs it.</summary>
+    /// <summary>Repaints one part of the canvas (all of it when the canvas is behind the window) and shows the canvas.</summary>
+    private void PresentPart(RectF part)
+    {
+        if (!_canvasCurrent) DrawCanvas();
+        else
+        {
+            Raylib.BeginTextureMode(Canvas);
+            DrawScene(new Letterbox(1, 0, 0), part);
+            Raylib.EndTextureMode();
+        }
+        _canvasCurrent = true;
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        var box = Letterbox.Fit(sw, sh);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(24, 26, 40, 255));
+        // The canvas is opaque: copied without blending, which costs a software rasteriser far less.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(Canvas.Texture, new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight),
+            new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
+            Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The canvas texture, made the first time a screenshot or a partial repaint needs it.</summary>
     private RenderTexture2D Canvas
     {
         get
@@ -286,15 +321,23 @@ internal sealed class WindowHost : IDisposable
         Raylib.EndTextureMode();
     }
 
-    private void DrawScene(Letterbox view)
+    private void DrawScene(Letterbox view, RectF? part = null)
     {
         _renderer.View = view;
         // Keep the picture opaque where see-through things are drawn over it.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Nothing reaches into the window's margins.
-        _renderer.PushClip(new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
-        SceneRenderer.Render(_engine, _renderer);
+        var visible = new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
+        if (part is RectF p)
+        {
+            // Cleared first (the clear keeps to the clip), as see-through things are drawn again.
+            visible = visible.Intersect(p);
+            _renderer.PushClip(visible);
+            Raylib.ClearBackground(Color.Black);
+        }
+        else _renderer.PushClip(visible);
+        SceneRenderer.Render(_engine, _renderer, visible);
         _renderer.ResetClips();
         Raylib.EndBlendMode();
     }
@@ -324,8 +367,12 @@ internal sealed class WindowHost : IDisposable
                 foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
         }
         if (_jolt.Count > 0) { input.Acceleration = _jolt.Dequeue(); any = true; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PressPointer(p.X, p.Y); any = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.ReleasePointer(p.X, p.Y); any = true; }
+        var (rawPresses, rawReleases) = _quick?.Take() ?? (0, 0);
+        var (press, release) = PointerEdges.Read(Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsCursorOnScreen(), rawPresses, rawReleases);
+        if (press) { input.PressPointer(p.X, p.Y); any = true; }
+        if (release) { input.ReleasePointer(p.X, p.Y); any = true; }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
@@ -421,6 +468,7 @@ internal sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _audio?.Dispose();
+        _quick?.Dispose();
         _renderer.Dispose();
         if (_canvas is RenderTexture2D c) Raylib.UnloadRenderTexture(c);
     }

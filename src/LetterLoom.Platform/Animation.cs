@@ -33,7 +33,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, double> _trueSince = new();
     private bool _moving;
 
-    /// <summary>With reduced motion, tweens take this share of their time and wobbles stop after a nudge.</summary>
+    /// <summary>With reduced motion, tweens take this share of their time (without overshoot) and wobbles stop after a nudge.</summary>
     public const float ReducedTweenFactor = 0.5f, ReducedWobbleSeconds = 0.3f;
 
     private struct Channel
@@ -66,7 +66,9 @@ public sealed class Animator : Component
         {
             if (c.Parameter != name) continue;
             var pose = value ? c.OnTrue : (c.OnFalse ?? (c.OnTrue != null ? Pose.Rest : null));
-            if (pose != null) StartTween(pose, Engine.ReducedMotion ? c.Duration * ReducedTweenFactor : c.Duration, c.Ease);
+            // Calmer motion: half the time, and no overshooting bump.
+            if (pose != null && Engine.ReducedMotion) StartTween(pose, c.Duration * ReducedTweenFactor, c.Ease == Ease.OutBack ? Ease.OutCubic : c.Ease);
+            else if (pose != null) StartTween(pose, c.Duration, c.Ease);
             if (c.OnChange != null) Engine.Guard($"{gameObject.Name} clip {name}", () => c.OnChange(gameObject, value));
         }
         _moving = true;

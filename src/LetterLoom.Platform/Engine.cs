@@ -120,11 +120,28 @@ public sealed class Engine
 
     public void MarkDirty() => _dirty = true;
 
-    /// <summary>True once after anything visible changed.</summary>
-    public bool ConsumeDirty()
+    private bool _regionDirty;
+    private RectF _region;
+
+    /// <summary>Only these canvas pixels changed (nothing moved): a host may redraw just them.</summary>
+    public void MarkDirty(RectF region)
     {
-        bool d = _dirty;
+        if (!_regionDirty) { _region = region; _regionDirty = true; return; }
+        float x1 = Math.Min(_region.X, region.X), y1 = Math.Min(_region.Y, region.Y);
+        float x2 = Math.Max(_region.X + _region.W, region.X + region.W), y2 = Math.Max(_region.Y + _region.H, region.Y + region.H);
+        _region = new RectF(x1, y1, x2 - x1, y2 - y1);
+    }
+
+    /// <summary>True once after anything visible changed.</summary>
+    public bool ConsumeDirty() => ConsumeDirty(out _);
+
+    /// <summary>True once after anything visible changed; the region when only part of the canvas did, else null.</summary>
+    public bool ConsumeDirty(out RectF? onlyRegion)
+    {
+        bool d = _dirty || _regionDirty;
+        onlyRegion = !_dirty && _regionDirty ? _region : null;
         _dirty = false;
+        _regionDirty = false;
         return d;
     }
 

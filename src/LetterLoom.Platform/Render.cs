@@ -7,12 +7,15 @@ public static class SceneRenderer
     /// <summary>Draws every active object in drawing order, cutting children of clipping objects.</summary>
     /// <remarks>What lies wholly outside the canvas or its clipping parent is skipped with its children:
     /// the level map's pages beside the one shown cost nothing.</remarks>
-    public static void Render(Engine engine, IRenderer r)
+    public static void Render(Engine engine, IRenderer r) =>
+        Render(engine, r, new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
+
+    /// <summary>Draws what lies in part of the canvas (the caller clips to it).</summary>
+    public static void Render(Engine engine, IRenderer r, RectF visible)
     {
         var roots = s_roots ??= new List<SceneObject>();
         engine.CopyRoots(roots);
-        var canvas = new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        foreach (var root in roots) Draw(root, r, canvas);
+        foreach (var root in roots) Draw(root, r, visible);
         roots.Clear();
         DrawFocus(engine, r);
     }

@@ -191,7 +191,13 @@ public sealed class Slider : Component, IDrawable
             _value = Math.Clamp(value, minValue, maxValue);
             // Redraw only when the bar's end moves by a whole canvas unit.
             int px = (int)(Fraction * gameObject.Width);
-            if (px != _shownPixel) { _shownPixel = px; MarkDirty(); }
+            if (px != _shownPixel)
+            {
+                _shownPixel = px;
+                // The bar only repaints its own rectangle: the level timer costs no full redraw.
+                var r = gameObject.WorldRect;
+                gameObject.Engine.MarkDirty(new RectF(r.X - 2, r.Y - 2, r.W + 4, r.H + 4));
+            }
         }
     }
 

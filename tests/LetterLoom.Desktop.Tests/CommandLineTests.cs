@@ -96,6 +96,17 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(null, 0.0, 16)]
+    [InlineData(0.004, 0.0, 4)]
+    [InlineData(null, 1.5, 50)]
+    [InlineData(0.02, 1.5, 20)]
+    [InlineData(null, 6.0, 100)]
+    [InlineData(0.3, 6.0, 100)]
+    [InlineData(-1.0, 6.0, 0)]
+    public void An_idle_window_sleeps_longer_the_longer_it_stands_still_but_wakes_for_a_delayed_call(double? due, double still, int ms) =>
+        Assert.Equal(ms, Pacing.IdleSleepMs(due, still));
+
+    [Theory]
     [InlineData(3f, 8)]
     [InlineData(21f, 22)]
     [InlineData(22f, 22)]

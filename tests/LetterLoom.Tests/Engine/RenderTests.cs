@@ -72,4 +72,30 @@ public class RenderTests
         });
         Assert.Equal([1, 11, 21, 40, 50], drawn);
     }
+
+    [Fact]
+    public void A_moving_bar_asks_for_its_own_rectangle_only_and_any_other_change_for_everything()
+    {
+        using var h = new HeadlessHost(e => e.RegisterScene("S", ctx =>
+        {
+            ctx.Create("bar", null, 100, 200, 300, 20).Add<Slider>(s => s.maxValue = 300);
+            ctx.Create("other", null, 0, 0, 10, 10);
+        }), TestGame.ContentDir);
+        h.Load(0);
+        var engine = h.Engine;
+        var bar = h.Get("bar").GetComponent<Slider>()!;
+        engine.ConsumeDirty();
+
+        bar.value = 10;
+        Assert.True(engine.ConsumeDirty(out var region));
+        Assert.Equal(new RectF(98, 198, 304, 24), region);
+        // Less than a canvas unit of movement draws nothing.
+        bar.value = 10.4f;
+        Assert.False(engine.ConsumeDirty(out _));
+
+        bar.value = 20;
+        h.Get("other").OffsetX = 5;
+        Assert.True(engine.ConsumeDirty(out region));
+        Assert.Null(region);
+    }
 }

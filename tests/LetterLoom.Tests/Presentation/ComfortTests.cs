@@ -98,4 +98,18 @@ public class ComfortTests
         Assert.Same(knob, h.Engine.Focus.Current);
         Assert.Equal(0.9f, h.Engine.SoundVolume, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_opens_pop_ups_without_the_overshooting_bump(bool reduced)
+    {
+        using var g = TestGame.Start(0, p => p.SetInt(ComfortKeys.ReducedMotion, reduced ? 1 : 0));
+        g.Tap("Settings");
+        var panel = g.Get("Title/Popups/SettingsPopup/Panel");
+        float most = 0;
+        for (int i = 0; i < 30; i++) { g.Frame(); most = Math.Max(most, panel.Scale); }
+        Assert.Equal(reduced, most <= 1.0001f);
+        Assert.Equal(1f, panel.Scale, 3);
+    }
 }
