@@ -98,7 +98,7 @@ internal sealed class QuickClicks : IDisposable
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] private static extern int XPending(nint display);
     [DllImport("libX11.so.6")] private static extern int XNextEvent(nint display, byte[] ev);
-    [DllImport("libX11.so.6")] [return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(nint display, byte[] cookie);
+    [DllImport("libX11.so.6")][return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(nint display, byte[] cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(nint display, byte[] cookie);
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     [return: MarshalAs(UnmanagedType.Bool)]

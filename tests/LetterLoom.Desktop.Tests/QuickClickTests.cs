@@ -15,12 +15,12 @@ public class QuickClickTests
         const int screenW = 1280, screenH = 1400;
         string display = $":{Random.Shared.Next(200, 900)}";
         using var server = Process.Start(new ProcessStartInfo(xvfb!, $"{display} -screen 0 {screenW}x{screenH}x24 -nolisten tcp")
-            { RedirectStandardError = true, UseShellExecute = false })!;
+        { RedirectStandardError = true, UseShellExecute = false })!;
         try
         {
             Thread.Sleep(1500);
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { GameProcess.Dll, "--data-dir", dir.Path, "--content", GameProcess.Content }) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display;
             psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
