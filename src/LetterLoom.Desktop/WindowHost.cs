@@ -34,6 +34,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Queue<Vector3> _jolt = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly PadInput _pad = new();
+    private readonly QuickClicks? _quick = QuickClicks.Open();
     private int _sceneLoads;
     /// <summary>Keys held while the screen changed: their repeats belong to the screen they began on.</summary>
     private readonly HashSet<KeyboardKey> _heldAcrossScreens = new();
@@ -366,8 +367,12 @@ internal sealed class WindowHost : IDisposable
                 foreach (var a in MouseShake.Jolt(input.Acceleration)) _jolt.Enqueue(a);
         }
         if (_jolt.Count > 0) { input.Acceleration = _jolt.Dequeue(); any = true; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) { input.PressPointer(p.X, p.Y); any = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) { input.ReleasePointer(p.X, p.Y); any = true; }
+        var (rawPresses, rawReleases) = _quick?.Take() ?? (0, 0);
+        var (press, release) = PointerEdges.Read(Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsCursorOnScreen(), rawPresses, rawReleases);
+        if (press) { input.PressPointer(p.X, p.Y); any = true; }
+        if (release) { input.ReleasePointer(p.X, p.Y); any = true; }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
@@ -463,6 +468,7 @@ internal sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _audio?.Dispose();
+        _quick?.Dispose();
         _renderer.Dispose();
         if (_canvas is RenderTexture2D c) Raylib.UnloadRenderTexture(c);
     }

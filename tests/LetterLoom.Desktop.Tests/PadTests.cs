@@ -21,3 +21,19 @@ public class PadTests
         Assert.Equal(PadButton.Up, s.Feed(0.74, 0, -0.6f));
     }
 }
+
+public class PointerEdgeTests
+{
+    [Theory]
+    // raylib saw the press (or the release): its edges stand, whatever the server counted.
+    [InlineData(true, false, true, true, 1, 0, true, false)]
+    [InlineData(false, true, false, true, 1, 1, false, true)]
+    // Both between two polls: one click, but only over the window.
+    [InlineData(false, false, false, true, 1, 1, true, true)]
+    [InlineData(false, false, false, false, 1, 1, false, false)]
+    // Held down, or only half a click: nothing new.
+    [InlineData(false, false, true, true, 1, 1, false, false)]
+    [InlineData(false, false, false, true, 0, 1, false, false)]
+    public void A_click_between_two_polls_counts_once(bool pressed, bool released, bool down, bool over, int rawPresses, int rawReleases, bool press, bool release) =>
+        Assert.Equal((press, release), PointerEdges.Read(pressed, released, down, over, rawPresses, rawReleases));
+}

@@ -46,6 +46,8 @@ public partial class levelCompleteController : Component
     private bool _solveKept;
     /// <summary>That level was the frontier level: its banner and rewards stay those of the frontier.</summary>
     private bool _keptOnFrontier;
+    /// <summary>Continue was pressed: a second tap or key in the same banner pays and moves on nothing more.</summary>
+    private bool _continued;
 
     // A solve or extra words left by a crash belong to no level: this screen starts with none pending.
     protected override void Awake() => ClearPending();
@@ -109,6 +111,8 @@ public partial class levelCompleteController : Component
     /// <summary>The banner's continue tap.</summary>
     public void back()
     {
+        if (_continued) return;
+        _continued = true;
         if (!_keptOnFrontier && !OnFrontier)
         {
             backScene();

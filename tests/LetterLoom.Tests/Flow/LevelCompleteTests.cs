@@ -113,6 +113,8 @@ public class LevelCompleteTests
         Assert.Equal(25, h.Prefs.GetInt("coins"));
         Assert.Equal(5, h.Prefs.GetInt("stars"));
         Assert.Equal(2, h.Prefs.GetInt("HOUSElevelsReach"));
+        // The second press paid nothing and rang no second coin sound.
+        Assert.Single(h.Audio.Played, s => s.Clip == "coins");
     }
 
     [Fact]
