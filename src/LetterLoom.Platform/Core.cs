@@ -69,8 +69,10 @@ public sealed class SceneObject
     /// <summary>Children are cut to this object's rectangle when drawn and hit-tested.</summary>
     public bool ClipChildren;
 
+    private int _layer;
+
     /// <summary>Drawing layer of a root object: higher layers draw above and take taps first.</summary>
-    public int Layer;
+    public int Layer { get => _layer; set { if (_layer != value) { _layer = value; Engine.StructureChanged(); } } }
 
     /// <summary>Animated displacement on top of the layout position.</summary>
     public float OffsetX { get => _offsetX; set { if (_offsetX != value) { _offsetX = value; Engine.MarkDirty(); } } }
@@ -95,6 +97,7 @@ public sealed class SceneObject
     {
         if (_active == value) return;
         _active = value;
+        Engine.StructureChanged();
         Engine.MarkDirty();
     }
 
@@ -128,6 +131,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Engine.StructureChanged();
         Engine.MarkDirty();
     }
 
@@ -137,6 +141,7 @@ public sealed class SceneObject
         if (Parent == null) return;
         Parent.ChildList.Remove(this);
         Parent.ChildList.Add(this);
+        Engine.StructureChanged();
         Engine.MarkDirty();
     }
 

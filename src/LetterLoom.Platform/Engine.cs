@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace LetterLoom.Platform;
 
 /// <summary>Builds a scene's objects. Creation hooks run after the builder returns.</summary>
@@ -43,6 +45,10 @@ public sealed class Engine
     public const float CanvasWidth = 720, CanvasHeight = 1280;
 
     private readonly List<Component> _live = new();
+    // Those whose type has a frame hook of its own, in creation order: most components (texts,
+    // images, buttons) have none, and a level map holds thousands of them.
+    private readonly List<Component> _updating = new();
+    private static readonly Dictionary<Type, bool> s_hasFrameHook = new();
     private readonly List<Component> _frame = new();
     private readonly List<SceneObject> _persistentRoots = new();
     private readonly List<SceneBuilder> _builders = new();
@@ -120,6 +126,11 @@ public sealed class Engine
 
     public void MarkDirty() => _dirty = true;
 
+    /// <summary>Counts changes to which objects exist, are shown, and in what order: what the focus ring looks up by.</summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
+
     private bool _regionDirty;
     private RectF _region;
 
@@ -168,6 +179,7 @@ public sealed class Engine
         var root = obj;
         while (root.Parent != null) root = root.Parent;
         if (root.Persistent) return;
+        StructureChanged();
         root.Persistent = true;
         root.Scene?.Roots.Remove(root);
         root.Scene = null;
@@ -204,6 +216,7 @@ public sealed class Engine
 
     internal SceneObject CreateObject(string name, SceneObject? parent, float x, float y, float w, float h, Scene? scene)
     {
+        StructureChanged();
         var o = new SceneObject(this, name) { X = x, Y = y, Width = w, Height = h };
         if (parent != null)
         {
@@ -226,6 +239,8 @@ public sealed class Engine
     internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
+        if (HasFrameHook(c)) _updating.Add(c);
+        StructureChanged();
         if (_building != null) { _awakeQueue.Add(c); return; }
         c.CreatedHookRun = true;
         Guard($"{c.GetType().Name} creation", c.Awake);
@@ -234,6 +249,7 @@ public sealed class Engine
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        StructureChanged();
         DestroyRecursive(obj);
         if (obj.Parent != null) obj.Parent.RemoveChildInternal(obj);
         else
@@ -251,7 +267,11 @@ public sealed class Engine
         foreach (var child in obj.ChildList.ToArray()) DestroyRecursive(child);
         obj.IsDestroyed = true;
         Scheduler.DropFor(obj);
-        foreach (var c in obj.ComponentList) _live.Remove(c);
+        foreach (var c in obj.ComponentList)
+        {
+            _live.Remove(c);
+            _updating.Remove(c);
+        }
     }
 
     /// <summary>Runs one frame in the engine's fixed order.</summary>
@@ -264,7 +284,7 @@ public sealed class Engine
         Pointer.DeliverTaps(this);
         RunStarts();
         _frame.Clear();
-        _frame.AddRange(_live);
+        _frame.AddRange(_updating);
         foreach (var c in _frame)
         {
             if (!c.IsAlive || !c.Started || !c.IsActive) continue;
@@ -276,6 +296,26 @@ public sealed class Engine
         if (_pendingLoad != null) DoLoad();
         Prefs.SaveIfChanged();
         Input.EndFrame();
+    }
+
+    private static bool HasFrameHook(Component c)
+    {
+        var t = c.GetType();
+        lock (s_hasFrameHook)
+        {
+            if (s_hasFrameHook.TryGetValue(t, out bool has)) return has;
+            try
+            {
+                var m = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+                has = m == null || m.DeclaringType != typeof(Component);
+            }
+            catch (AmbiguousMatchException)
+            {
+                has = true;
+            }
+            s_hasFrameHook[t] = has;
+            return has;
+        }
     }
 
     internal PointerRouter Pointer { get; } = new();

@@ -40,6 +40,8 @@ public sealed class FocusRing
     private readonly List<Key> _keys = new();
     private readonly List<PadButton> _pads = new();
     private readonly List<SceneObject> _roots = new();
+    private readonly List<FocusScope> _scopes = new();
+    private int _scopesVersion = -1;
 
     internal FocusRing(Engine engine) { _engine = engine; }
 
@@ -67,11 +69,25 @@ public sealed class FocusRing
     /// <summary>Finds the top layer; a layer that has just come on top starts at its default.</summary>
     public void Refresh()
     {
+        // Runs every frame: the layers on shown objects are looked up again only when objects came,
+        // went, were shown, hidden or moved, not by walking every object of the screen each frame.
+        if (_scopesVersion != _engine.StructureVersion)
+        {
+            _scopesVersion = _engine.StructureVersion;
+            _scopes.Clear();
+            _engine.CopyRoots(_roots);
+            foreach (var r in _roots) Collect(r, _scopes);
+            _roots.Clear();
+        }
         FocusScope? modal = null, screen = null;
-        // Runs every frame: the roots go into a list kept for it.
-        _engine.CopyRoots(_roots);
-        foreach (var r in _roots) Find(r, ref modal, ref screen);
-        _roots.Clear();
+        foreach (var s in _scopes)
+        {
+            // A pop-up on its way out still covers what lies below it until it is hidden.
+            if (s.IsAlive && (s.Modal || s.IsOpen))
+            {
+                if (s.Modal) modal = s; else screen = s;
+            }
+        }
         Top = modal ?? screen;
         if (Top != _lastTop && Top != null && Top.IsOpen)
         {
@@ -82,16 +98,12 @@ public sealed class FocusRing
         _lastTop = Top;
     }
 
-    private static void Find(SceneObject o, ref FocusScope? modal, ref FocusScope? screen)
+    /// <summary>The layers on shown objects, in drawing order.</summary>
+    private static void Collect(SceneObject o, List<FocusScope> into)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
-        var s = o.GetComponent<FocusScope>();
-        // A pop-up on its way out still covers what lies below it until it is hidden.
-        if (s != null && s.IsAlive && (s.Modal || s.IsOpen))
-        {
-            if (s.Modal) modal = s; else screen = s;
-        }
-        foreach (var c in o.ChildList) Find(c, ref modal, ref screen);
+        if (o.GetComponent<FocusScope>() is { } s) into.Add(s);
+        foreach (var c in o.ChildList) Collect(c, into);
     }
 
     /// <summary>Hands this frame's keys and pad buttons to the top layer.</summary>
