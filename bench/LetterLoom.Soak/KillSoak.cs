@@ -91,7 +91,9 @@ public sealed class KillSoak
             // What the kill left.
             var left = ReadFiles(dir, out var fileError);
             if (fileError != null) { corrupt++; Problem(fileError); continue; }
+            // Extra words whose coins the kill kept from their payment stay owed in the store; they count as paid.
             var books = BooksOf(left);
+            books = books with { Coins = books.Coins + 3 * Int(left, "extraWordsUnpaid") };
             var sums = new List<Books> { start };
             foreach (var d in plan.Deals) sums.Add(sums[^1] + d.Change);
             int whole = sums.IndexOf(books);

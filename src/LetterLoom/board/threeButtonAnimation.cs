@@ -55,15 +55,22 @@ public partial class threeButtonAnimation : Component
     private readonly List<Button> _placedOrder = new();
 
     /// <summary>Coins each new extra word on the furthest open level brings.</summary>
-    public const int ExtraWordCoins = 3;
+    public const int ExtraWordCoins = UnpaidExtraWords.CoinsPerWord;
 
     /// <summary>
     /// One entry per pending delayed reset, oldest first: whether its word had been found before, and
     /// whether it owes coins. Each reset acts on its own word, not on the flags a later word left.
     /// </summary>
     private readonly Queue<(bool Found, bool Pays)> _resets = new();
-    /// <summary>New extra words whose coins are not paid yet; leaving the screen pays them.</summary>
-    private int _unpaidWords;
+    /// <summary>
+    /// New extra words whose coins are not paid yet; leaving the screen pays them. Kept in the store, so
+    /// that a crash in the seconds before the payment leaves them owed, and the next start pays them.
+    /// </summary>
+    private int UnpaidWords
+    {
+        get => UnpaidExtraWords.Count(Prefs);
+        set => UnpaidExtraWords.Set(Prefs, value);
+    }
     /// <summary>The tiles each pending wrong word shook, oldest first, and how many words still shake each.</summary>
     private readonly Queue<List<(Animator Anim, string Bool)>> _shaken = new();
     private readonly Dictionary<(Animator, string), int> _shakes = new();
@@ -226,7 +233,7 @@ public partial class threeButtonAnimation : Component
             extras.Add(word);
             isFound = false;
             isCollected = false;
-            if (pays) _unpaidWords++;
+            if (pays) UnpaidWords++;
             ScheduleReset(found: false, pays: pays);
             return;
         }
@@ -316,9 +323,9 @@ public partial class threeButtonAnimation : Component
     private void addCoinsFromExtra()
     {
         Sfx.Play(this, collectCoins);
-        if (_unpaidWords > 0)
+        if (UnpaidWords > 0)
         {
-            _unpaidWords--;
+            UnpaidWords--;
             Balance.Coins.Add(Prefs, ExtraWordCoins);
             PlayStats.Earned(Prefs, ExtraWordCoins, 0);
         }
@@ -326,13 +333,7 @@ public partial class threeButtonAnimation : Component
     }
 
     // Leaving the screen drops the delayed payments; the coins of words already shown as earned are paid here.
-    protected override void OnDestroy()
-    {
-        if (_unpaidWords == 0) return;
-        Balance.Coins.Add(Prefs, ExtraWordCoins * _unpaidWords);
-        PlayStats.Earned(Prefs, ExtraWordCoins * _unpaidWords, 0);
-        _unpaidWords = 0;
-    }
+    protected override void OnDestroy() => UnpaidExtraWords.Pay(Prefs);
 
     private void hideCoinsContainer()
     {

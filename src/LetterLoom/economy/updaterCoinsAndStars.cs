@@ -16,6 +16,8 @@ public partial class updaterCoinsAndStars : Component
     protected override void Start()
     {
         Instance[Engine] = this;
+        // Coins of extra words that a crash kept from their payment; a board ending normally leaves none.
+        UnpaidExtraWords.Pay(Prefs);
         loadStarsAndCoins();
     }
 

@@ -29,6 +29,8 @@ public static class Keys
     public const string Status = "status", Time = "time", TimeEllapsed = "timeEllapsed";
     public const string Coins = "coins", Stars = "stars", Sound = "sound", Music = "music";
     public const string TotalExtras = "totalExtras", ExtraCoins = "extraCoins", ExtraString = "extraString", IsHint = "isHint";
+    /// <summary>New extra words on the furthest open level whose 3 coins are still to be paid.</summary>
+    public const string ExtraWordsUnpaid = "extraWordsUnpaid";
 
     // The category is read again at every access; only the joining of the strings is remembered,
     // so the per-frame reads build no new key text.

@@ -66,6 +66,29 @@ public class SeamTests
     }
 
     [Fact]
+    public void A_crash_before_an_extra_words_payment_leaves_its_coins_owed_and_the_next_start_pays_them()
+    {
+        using var h = Heart(coins: 10);
+        Submit(h, "EAT");
+        h.Advance(0.5);
+        Assert.Equal((10, 1), (OnDisk(h, "coins"), OnDisk(h, "extraWordsUnpaid")));
+        // The files as a kill now would leave them, started again at the title.
+        var crashed = Path.Combine(Path.GetTempPath(), "letterloom-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(crashed);
+        try
+        {
+            foreach (var f in Directory.GetFiles(h.DataDir)) File.Copy(f, Path.Combine(crashed, Path.GetFileName(f)));
+            using var next = TestGame.Start(0, dataDir: crashed);
+            next.Advance(0.5);
+            Assert.Equal((13, 0), (next.Prefs.GetInt("coins"), next.Prefs.GetInt("extraWordsUnpaid")));
+        }
+        finally { Directory.Delete(crashed, true); }
+        // Without the crash the word is paid once, by its own step.
+        h.Advance(5);
+        Assert.Equal((13, 0), (h.Prefs.GetInt("coins"), h.Prefs.GetInt("extraWordsUnpaid")));
+    }
+
+    [Fact]
     public void Each_shaken_tile_is_stilled_0_9_s_after_its_own_wrong_word()
     {
         using var h = Level("HOUSE", 1, 1, "CAT\n", p => p.SetString("guess", "TAC"));
