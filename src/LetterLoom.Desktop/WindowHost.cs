@@ -306,11 +306,33 @@ internal sealed class WindowHost : IDisposable
         get
         {
             if (_canvas is RenderTexture2D c) return c;
-            var made = Raylib.LoadRenderTexture((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
+            var made = ColourOnlyTarget((int)Engine.CanvasWidth, (int)Engine.CanvasHeight);
             Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
             _canvas = made;
             return made;
         }
+    }
+
+    /// <summary>A render target with no depth buffer: flat drawing never tests depth, and it is 4 bytes a pixel less.</summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int w, int h)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private void DrawCanvas()
