@@ -26,21 +26,21 @@ public static class EconomyUi
     {
         var value = Ui.Counter(ctx, name, parent, x, y, icon);
         var pill = value.gameObject.Parent!;
-        pill.Add<Animator>().AddClip(counterBump.Clip());
-        pill.Add<counterBump>(b => b.key = key);
+        pill.Add<Animator>().AddClip(CounterBump.Clip());
+        pill.Add<CounterBump>(b => b.key = key);
         return value;
     }
 
     /// <summary>The shop's window, made once and kept across screens.</summary>
-    public static shopWindow EnsureShop(SceneContext ctx)
+    public static ShopWindow EnsureShop(SceneContext ctx)
     {
-        var existing = ctx.Engine.Find(ShopRoot)?.GetComponent<shopWindow>();
+        var existing = ctx.Engine.Find(ShopRoot)?.GetComponent<ShopWindow>();
         if (existing is { IsAlive: true }) return existing;
         return BuildShop(ctx);
     }
 
     /// <summary>A round shop button that opens the shop.</summary>
-    public static Button ShopButton(SceneContext ctx, SceneObject parent, float x, float y, float size, shopWindow shop)
+    public static Button ShopButton(SceneContext ctx, SceneObject parent, float x, float y, float size, ShopWindow shop)
     {
         var b = Ui.IconButton(ctx, "Shop", parent, x, y, size, "shop", Ui.Gold);
         b.OnClick("openShop", shop.openShop);
@@ -64,7 +64,7 @@ public static class EconomyUi
         return b;
     }
 
-    private static shopWindow BuildShop(SceneContext ctx)
+    private static ShopWindow BuildShop(SceneContext ctx)
     {
         var res = ctx.Engine.Resources;
         var click = res.LoadClip("click");
@@ -74,18 +74,18 @@ public static class EconomyUi
 
         // The shop window.
         const float w = 620, h = 830;
-        var (window, panel, anim) = Ui.Popup(ctx, "ShopPanel", root, w, h, "Shop", shopWindow.Bool);
-        Guard(window, anim, shopWindow.Bool);
+        var (window, panel, anim) = Ui.Popup(ctx, "ShopPanel", root, w, h, "Shop", ShopWindow.Bool);
+        Guard(window, anim, ShopWindow.Bool);
         var close = Ui.Button(ctx, "CloseShopPanel", panel, w - 84, 20, 64, 64, "X", Ui.Accent, 34);
         var shopCoins = Ui.Counter(ctx, "ShopCoins", panel, 130, 110, "coin");
         var shopStars = Ui.Counter(ctx, "ShopStars", panel, 320, 110, "star");
         foreach (var v in new[] { shopCoins, shopStars })
         {
-            v.gameObject.Parent!.Add<Animator>().AddClip(counterBump.Clip());
+            v.gameObject.Parent!.Add<Animator>().AddClip(CounterBump.Clip());
         }
-        shopCoins.gameObject.Parent!.Add<counterBump>(b => b.key = Keys.Coins);
-        shopStars.gameObject.Parent!.Add<counterBump>(b => b.key = Keys.Stars);
-        panel.Add<balanceView>(b => { b.coins = shopCoins; b.stars = shopStars; });
+        shopCoins.gameObject.Parent!.Add<CounterBump>(b => b.key = Keys.Coins);
+        shopStars.gameObject.Parent!.Add<CounterBump>(b => b.key = Keys.Stars);
+        panel.Add<ShopBalanceView>(b => { b.coins = shopCoins; b.stars = shopStars; });
         Ui.Label(ctx, "Subtitle", panel, 30, 186, w - 60, 44, "Trade your stars for coins", 32, Ui.Ink);
 
         var shop = root.Add<shopController>(s => { s.btnClick = click; s.collectCoins = res.LoadClip("coins"); });
@@ -107,12 +107,12 @@ public static class EconomyUi
             images.Add(pic.Add<Image>(i => i.PreserveAspect = true));
             Ui.Label(ctx, "Amount", pic, -40, 280, 360, 80, $"+{coins}", 72, Ui.Gold, shadow: true);
             var a = pic.Add<Animator>();
-            a.AddClip(packStage.Clip());
-            a.SnapTo(packStage.Hidden);
+            a.AddClip(PackStage.Clip());
+            a.SnapTo(PackStage.Hidden);
             pic.SetActive(false);
             pictures.Add(a);
         }
-        stage.Add<packStage>(s => s.pictures = pictures);
+        stage.Add<PackStage>(s => s.pictures = pictures);
         shop.coins_50 = images[0];
         shop.coins_100 = images[1];
         shop.coins_200 = images[2];
@@ -145,7 +145,7 @@ public static class EconomyUi
         var adOk = Ui.Button(ctx, "CloseAdPanel", adContent, 170, 300, 220, 90, "OK", Ui.Accent, 44).OnClick("closeEnough", ads.closeEnough);
         Ui.Modal(adPanel, () => adAnim.GetBool("isEnough"), ads.closeEnough, () => adOk);
 
-        var win = root.Add<shopWindow>(s => { s.window = window; s.content = anim; s.btnClick = click; });
+        var win = root.Add<ShopWindow>(s => { s.window = window; s.content = anim; s.btnClick = click; });
         close.OnClick("closeShop", win.closeShop);
         // Every pack spends stars: the ring starts on the close button.
         Ui.Modal(window, () => win.IsOpen, win.closeShop, () => close);
@@ -176,5 +176,5 @@ public static class EconomyUi
     }
 
     private static void Guard(SceneObject popupRoot, Animator anim, string param) =>
-        popupRoot.Add<popupGuard>(g => { g.anim = anim; g.param = param; g.veil = popupRoot.GetComponent<Image>(); });
+        popupRoot.Add<PopupGuard>(g => { g.anim = anim; g.param = param; g.veil = popupRoot.GetComponent<Image>(); });
 }

@@ -50,17 +50,17 @@ public static partial class LevelMapScene
         const float barW = 328;
         var barObj = ctx.Create("Scrollbar", p.Root, (Engine.CanvasWidth - barW) / 2, 1170, barW, 60);
         var bar = barObj.Add<Scrollbar>(b => { b.HandleFraction = 1f / Pages.Length; b.Track = Ui.DarkGlass; });
-        var strip = stripObj.Add<categoryStrip>(s => { s.scrollbar = bar; s.content = pagesObj; });
+        var strip = stripObj.Add<CategoryStrip>(s => { s.scrollbar = bar; s.content = pagesObj; });
         strip.StartOrder = 10;
 
-        var scrolls = new List<pageScroll>();
+        var scrolls = new List<PageScroll>();
         for (int i = 0; i < Pages.Length; i++)
         {
             var (category, _) = Pages[i];
             var page = ctx.Create("Page " + category, pagesObj, i * Engine.CanvasWidth, 0, Engine.CanvasWidth, StripHeight);
             var card = Ui.Panel(ctx, "Card", page, CardX, 0, CardWidth, StripHeight, Ui.DarkGlass, 36);
             var grid = ctx.Create("Grid", card, 0, 0, CardWidth, StripHeight);
-            var scroll = card.Add<pageScroll>(s => { s.strip = strip; s.content = grid; });
+            var scroll = card.Add<PageScroll>(s => { s.strip = strip; s.content = grid; });
             // Added after the page's own drag handling, so it only serves the mouse wheel.
             card.Add<ScrollView>(s => { s.Content = grid; s.Horizontal = false; s.Vertical = true; });
             scrolls.Add(scroll);
@@ -85,7 +85,7 @@ public static partial class LevelMapScene
 
             var pill = Ui.Panel(ctx, "Progress", grid, 150, 20, 360, 56, Ui.DarkGlass, 28);
             var caption = Ui.Label(ctx, "Caption", pill, 0, 0, 360, 56, "", 30, Rgba.White);
-            grid.Add<pageProgress>(g => { g.category = category; g.count = levels; g.caption = caption; g.pill = pill.GetComponent<Image>()!; });
+            grid.Add<PageProgress>(g => { g.category = category; g.count = levels; g.caption = caption; g.pill = pill.GetComponent<Image>()!; });
 
             float y = GridTop;
             for (int first = 1; first <= levels; first += PerContainer)
@@ -106,7 +106,7 @@ public static partial class LevelMapScene
         var titleBand = ctx.Create("PageTitle", p.Root, 0, 120, Engine.CanvasWidth, 70);
         var titlePill = Ui.Panel(ctx, "Pill", titleBand, 190, 0, 340, 70, Ui.DarkGlass, 35);
         var title = Ui.Label(ctx, "Title", titlePill, 0, 0, 340, 70, "", 50, Rgba.White, shadow: true);
-        titleBand.Add<pageTitle>(t => { t.strip = strip; t.title = title; t.names = Pages.Select(x => x.Title).ToArray(); });
+        titleBand.Add<PageTitle>(t => { t.strip = strip; t.title = title; t.names = Pages.Select(x => x.Title).ToArray(); });
 
         // Dots
         var dotActive = res.LoadSprite("ui/dot_active");
@@ -126,7 +126,7 @@ public static partial class LevelMapScene
         next.gameObject.FindChild("Icon")!.Rotation = 180;
         next.OnClick("stepPage", () => pager.stepPage(1));
 
-        p.Root.Add<mapKeys>(k =>
+        p.Root.Add<MapKeys>(k =>
         {
             k.pager = pager;
             foreach (var (category, _) in Pages) k.pages.Add((category, p.PageCards[category], null));
@@ -159,7 +159,7 @@ public static partial class LevelMapScene
               .OnClick("play", starter.play);
     }
 
-    private static void BuildComingSoon(SceneContext ctx, SceneObject card, pageScroll scroll, loadLevel map)
+    private static void BuildComingSoon(SceneContext ctx, SceneObject card, PageScroll scroll, loadLevel map)
     {
         var cover = Ui.Panel(ctx, "ComingSoon", card, 0, 0, CardWidth, StripHeight, new Rgba(20, 22, 40, 120), 36);
         Ui.Label(ctx, "Name", cover, 0, 330, CardWidth, 90, "Cars", 76, Rgba.White, shadow: true);

@@ -9,7 +9,7 @@ public static partial class LevelMapScene
     {
         var back = Screen.BackButton(p);
 
-        var keys = p.Root.GetComponent<mapKeys>()!;
+        var keys = p.Root.GetComponent<MapKeys>()!;
         p.Root.Add<FocusScope>(s =>
         {
             s.Modal = false;

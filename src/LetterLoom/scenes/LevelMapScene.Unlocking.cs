@@ -24,7 +24,7 @@ public static partial class LevelMapScene
 
     }
 
-    private static SceneObject LockBlock(LevelMapParts p, string category, string label, string title, SceneObject prompt, shopPromptNote note)
+    private static SceneObject LockBlock(LevelMapParts p, string category, string label, string title, SceneObject prompt, ShopPromptNote note)
     {
         var ctx = p.Ctx;
         var map = p.Map!;
@@ -64,9 +64,9 @@ public static partial class LevelMapScene
               .OnClick("setCategory", () => map.setCategory(label))
               .OnClick("unlockNewCategory", () => map.unlockNewCategory(block));
 
-        var scroll = card.GetComponent<pageScroll>();
+        var scroll = card.GetComponent<PageScroll>();
         if (scroll != null) scroll.cover = block;
-        var keys = p.Root.GetComponent<mapKeys>();
+        var keys = p.Root.GetComponent<MapKeys>();
         if (keys != null)
         {
             int i = keys.pages.FindIndex(x => x.Category == category);
@@ -76,12 +76,12 @@ public static partial class LevelMapScene
     }
 
     /// <summary>The prompt shown when coins are short. Its panel keeps y 420-560 free for the shop's buttons.</summary>
-    private static (SceneObject Prompt, shopPromptNote Note) BuildShopPrompt(LevelMapParts p)
+    private static (SceneObject Prompt, ShopPromptNote Note) BuildShopPrompt(LevelMapParts p)
     {
         var ctx = p.Ctx;
         const float w = 600, h = 640;
         var (root, panel, panelAnim) = Ui.Popup(ctx, "ShopPrompt", p.Popups, w, h, "Not enough coins");
-        var look = root.Add<shopPromptLook>(l => l.panel = panelAnim);
+        var look = root.Add<ShopPromptLook>(l => l.panel = panelAnim);
         root.Alpha = 0;
         var anim = root.Add<Animator>();
         anim.SnapTo(new Pose(Alpha: 0));
@@ -94,7 +94,7 @@ public static partial class LevelMapScene
 
         Ui.Icon(ctx, "Coin", panel, (w - 110) / 2, 110, 110, "coin");
         var noteText = Ui.Label(ctx, "Note", panel, 40, 235, w - 80, 60, "", 30, Ui.Ink);
-        var note = root.Add<shopPromptNote>(n => n.note = noteText);
+        var note = root.Add<ShopPromptNote>(n => n.note = noteText);
         var more = Ui.Label(ctx, "More", panel, 50, 300, w - 100, 100, "Get more coins in the shop, or watch a short video for free coins.", 30, Ui.Ink);
         more.Wrap = true;
 
@@ -110,7 +110,7 @@ public static partial class LevelMapScene
 }
 
 /// <summary>The prompt's "You have N." follows the coins, those bought in the shop it opened included.</summary>
-public sealed class shopPromptNote : Component
+public sealed class ShopPromptNote : Component
 {
     public Text note = null!;
     private string _title = "";

@@ -24,10 +24,10 @@ public static class PresentationUi
             music.Add<AudioSource>(a => { a.clip = engine.Resources.LoadClip("music"); a.loop = true; a.volume = 0.6f; });
             music.Add<musicManager>();
         }
-        if (engine.Find(PlayTimeObject)?.GetComponent<playTimeKeeper>() is not { IsAlive: true })
-            ctx.Create(PlayTimeObject).Add<playTimeKeeper>();
-        if (engine.Find(ComfortObject)?.GetComponent<comfortSettings>() is not { IsAlive: true })
-            ctx.Create(ComfortObject).Add<comfortSettings>();
+        if (engine.Find(PlayTimeObject)?.GetComponent<PlayTimeKeeper>() is not { IsAlive: true })
+            ctx.Create(PlayTimeObject).Add<PlayTimeKeeper>();
+        if (engine.Find(ComfortObject)?.GetComponent<ComfortSettings>() is not { IsAlive: true })
+            ctx.Create(ComfortObject).Add<ComfortSettings>();
     }
 
     /// <summary>The screen's background controller, on the full-screen background image.</summary>
@@ -38,18 +38,18 @@ public static class PresentationUi
         });
 
     /// <summary>A pop-up with its opener and its sounds under the sound rule.</summary>
-    public static (popupMenu Menu, SceneObject Panel) Popup(SceneContext ctx, SceneObject popups, string name, float w, float h, string title)
+    public static (PopupMenu Menu, SceneObject Panel) Popup(SceneContext ctx, SceneObject popups, string name, float w, float h, string title)
     {
         var res = ctx.Engine.Resources;
         var (root, panel, anim) = Ui.Popup(ctx, name, popups, w, h, title);
         root.Add<AudioSource>();
-        var menu = root.Add<popupMenu>(m => { m.panel = anim; m.popUp = res.LoadClip("popup"); m.btnClick = res.LoadClip("click"); });
+        var menu = root.Add<PopupMenu>(m => { m.panel = anim; m.popUp = res.LoadClip("popup"); m.btnClick = res.LoadClip("click"); });
         Ui.Modal(root, () => menu.IsOpen, menu.close);
         return (menu, panel);
     }
 
     /// <summary>The theme chooser: four thumbnails "Background 0" to "Background 3", each with its marker, and "CloseThemes".</summary>
-    public static (popupMenu Menu, SceneObject Panel, backgroundChanger Changer) Themes(SceneContext ctx, SceneObject root, SceneObject popups)
+    public static (PopupMenu Menu, SceneObject Panel, backgroundChanger Changer) Themes(SceneContext ctx, SceneObject root, SceneObject popups)
     {
         var res = ctx.Engine.Resources;
         const float w = 600, h = 1010, tw = 180, th = 320;
@@ -134,7 +134,7 @@ public static class PresentationUi
         var pill = Ui.Panel(ctx, "State", b.gameObject, sw - 98, 19, 80, 46, Ui.Disabled, 23);
         var state = Ui.Label(ctx, "Text", pill, 0, 0, 80, 46, "OFF", 26, Rgba.White);
         b.gameObject.Add<AudioSource>(a => a.clip = ctx.Engine.Resources.LoadClip("click"));
-        var sw2 = b.gameObject.Add<motionSwitch>(m => { m.state = state; m.pill = pill.GetComponent<Image>()!; m.onColor = Ui.Green; m.offColor = Ui.Disabled; });
+        var sw2 = b.gameObject.Add<MotionSwitch>(m => { m.state = state; m.pill = pill.GetComponent<Image>()!; m.onColor = Ui.Green; m.offColor = Ui.Disabled; });
         b.OnClick("toggle", sw2.toggle);
         SliderKeys(parent);
     }
@@ -154,7 +154,7 @@ public static class PresentationUi
 
     private static bool Nudge(Engine engine, int direction)
     {
-        if (engine.Focus.Current?.gameObject.Parent?.GetComponent<volumeSlider>() is not { } slider) return false;
+        if (engine.Focus.Current?.gameObject.Parent?.GetComponent<VolumeSlider>() is not { } slider) return false;
         slider.Step(direction * 0.1f);
         return true;
     }
@@ -173,7 +173,7 @@ public static class PresentationUi
         handle.GetComponent<Image>()!.ShadowColor = new Rgba(0, 0, 0, 50);
         // A button only so that the focus ring can stand on it; Left and Right then move it.
         handle.Add<Button>();
-        o.Add<volumeSlider>(v => { v.key = key; v.knob = bar; v.fill = fill; v.handle = handle; });
+        o.Add<VolumeSlider>(v => { v.key = key; v.knob = bar; v.fill = fill; v.handle = handle; });
     }
 
     /// <summary>Puts the pop-up layer last among the screen's objects, so every pop-up draws above

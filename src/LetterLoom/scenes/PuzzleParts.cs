@@ -32,7 +32,7 @@ public sealed class PuzzleParts(SceneContext ctx) : ScreenParts(ctx)
     public SceneObject? PauseMenuPanel;
 
     /// <summary>The first-level guide over the board.</summary>
-    public firstLevelGuide? Guide;
+    public FirstLevelGuide? Guide;
 
     // Presentation section
     public ParticleSystem? Snow;
@@ -44,5 +44,5 @@ public sealed class PuzzleParts(SceneContext ctx) : ScreenParts(ctx)
     /// <summary>The pause menu's controller; its panel is PauseMenuPanel.</summary>
     public LevelFlow.menuShowCloseAnimation? PauseMenu;
     /// <summary>Stands the count while the window is away.</summary>
-    public LevelFlow.awayPause? AwayPause;
+    public LevelFlow.AwayPause? AwayPause;
 }

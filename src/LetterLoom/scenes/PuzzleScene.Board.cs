@@ -35,7 +35,7 @@ public static partial class PuzzleScene
         var card = Ui.Panel(ctx, "WordCard", p.Root, 110, 320, 500, 170, Ui.DarkGlass, 40);
         var cardTitle = Ui.Label(ctx, "Title", card, 0, 24, 500, 64, "Find the word", 50, Rgba.White, shadow: true);
         var cardHint = Ui.Label(ctx, "Hint", card, 0, 96, 500, 48, "", 32, Ui.Gold);
-        card.Add<wordCard>(w => w.hint = cardHint);
+        card.Add<WordCard>(w => w.hint = cardHint);
 
         var extra = ctx.Create("ExtraWord", p.Root, 60, 575, 600, 64);
         p.TxtExtra = extra.Add<Text>(t => { t.Size = 44; t.color = Rgba.White; t.Plate = Ui.Plate; });
@@ -50,7 +50,7 @@ public static partial class PuzzleScene
         // Under a picture, a pill says how many extra words its letters hold.
         var logoCount = Ui.Panel(ctx, "ExtraCount", frame, 35, 288, 250, 44, Ui.DarkGlass, 22);
         var logoCountText = Ui.Label(ctx, "Text", logoCount, 0, 0, 250, 44, "", 26, Ui.Gold);
-        logoCount.Add<logoExtraCount>(c => { c.text = logoCountText; c.first = p.FirstLetter; c.last = p.LastLetter; });
+        logoCount.Add<LogoExtraCount>(c => { c.text = logoCountText; c.first = p.FirstLetter; c.last = p.LastLetter; });
 
         var bar = Ui.Panel(ctx, "Progress", p.Root, 150, 1115, 420, 30, Ui.DarkGlass, 15);
         p.LvlSlider = ctx.Create("Bar", bar, 4, 4, 412, 22).Add<Slider>(s =>
@@ -73,7 +73,7 @@ public static partial class PuzzleScene
             // Flies up to the coin counter.
             Parameter = "addCoins", OnTrue = new Pose(OffsetX: -150, OffsetY: -1040, Scale: 0.6f, Alpha: 0.2f), Duration = 0.9f, Ease = Ease.InOutCubic,
         });
-        coins.Add<coinPillLook>();
+        coins.Add<CoinPillLook>();
         coins.SetActive(false);
 
         var enabledSprite = res.LoadSprite("ui/button_enabled");
@@ -85,7 +85,7 @@ public static partial class PuzzleScene
             p.Boards.Add(layout.GetComponent<threeButtonAnimation>()!);
         }
 
-        p.Root.Add<boardKeys>(k => k.Boards = p.Boards);
+        p.Root.Add<BoardKeys>(k => k.Boards = p.Boards);
     }
 
     private static Text ReadyLetter(SceneContext ctx, SceneObject parent, string name, float x)
@@ -93,7 +93,7 @@ public static partial class PuzzleScene
         var o = ctx.Create(name, parent, x, SlotRowY + 17, 72, 76);
         o.Add<Image>(i => { i.Fill = Ui.Gold; i.Radius = 20; i.ShadowColor = Ui.TileShadow; });
         var t = o.Add<Text>(t => { t.Size = 44; t.color = Ui.Ink; });
-        o.Add<readyLetterLook>();
+        o.Add<ReadyLetterLook>();
         return t;
     }
 
@@ -204,7 +204,7 @@ public static partial class PuzzleScene
 /// letter, Delete takes back all, Enter submits and Space (pad X) shuffles. While the focus ring
 /// shows, Enter and Space press the focused control instead; typing a letter puts the ring away again.
 /// </summary>
-public sealed class boardKeys : Component
+public sealed class BoardKeys : Component
 {
     public List<threeButtonAnimation> Boards = new();
 
@@ -287,7 +287,7 @@ public sealed class boardKeys : Component
 }
 
 /// <summary>A ready-made letter only shows while it holds a letter.</summary>
-public sealed class readyLetterLook : Component
+public sealed class ReadyLetterLook : Component
 {
     private Text _text = null!;
     private Image _image = null!;
@@ -307,7 +307,7 @@ public sealed class readyLetterLook : Component
 }
 
 /// <summary>The coin pill only shows on the furthest open level, where extra words pay.</summary>
-public sealed class coinPillLook : Component
+public sealed class CoinPillLook : Component
 {
     private Image _image = null!;
 
@@ -323,7 +323,7 @@ public sealed class coinPillLook : Component
 }
 
 /// <summary>The card above the board on word levels: the answer's length and how many extra words its letters hold.</summary>
-public sealed class wordCard : Component
+public sealed class WordCard : Component
 {
     public Text hint = null!;
     /// <summary>Extra words the tiles can spell, counted as the level starts; -1 without a dictionary.</summary>
@@ -359,7 +359,7 @@ public sealed class wordCard : Component
 }
 
 /// <summary>On picture levels: how many extra words the ready-made letters and the tiles hold, counted as the level starts.</summary>
-public sealed class logoExtraCount : Component
+public sealed class LogoExtraCount : Component
 {
     public Text text = null!;
     public Text first = null!, last = null!;
@@ -373,6 +373,6 @@ public sealed class logoExtraCount : Component
         var answer = Prefs.GetString(Keys.CorrectAnswer).Trim();
         var letters = Prefs.GetString(Keys.Guess, Prefs.GetString(Keys.CorrectAnswer));
         extraWords = index.Count(letters, answer, first.text.Trim(), last.text.Trim());
-        text.text = wordCard.Describe(0, extraWords, wordCard.Pays(Prefs, category));
+        text.text = WordCard.Describe(0, extraWords, WordCard.Pays(Prefs, category));
     }
 }

@@ -63,5 +63,5 @@ public static partial class PuzzleScene
     }
 
     private static void Guard(SceneObject popupRoot, Animator anim) =>
-        popupRoot.Add<popupGuard>(g => { g.anim = anim; g.veil = popupRoot.GetComponent<Image>(); });
+        popupRoot.Add<PopupGuard>(g => { g.anim = anim; g.veil = popupRoot.GetComponent<Image>(); });
 }

@@ -31,7 +31,7 @@ public static partial class PuzzleScene
         var badge = Ui.Panel(ctx, "Count", extras.gameObject, size - 30, -10, 40, 40, Ui.Accent, 20);
         badge.GetComponent<Image>()!.ShadowColor = new Rgba(0, 0, 0, 60);
         var badgeText = Ui.Label(ctx, "Value", badge, 0, 0, 40, 40, "0", 26, Rgba.White);
-        badge.Add<extrasBadge>(b => b.Value = badgeText);
+        badge.Add<ExtrasBadge>(b => b.Value = badgeText);
 
         var (root, panel, anim) = Ui.Popup(ctx, "ExtrasPopup", p.Root, ExtrasPanelW, ExtrasPanelH, "EXTRA WORDS");
         var total = Ui.Label(ctx, "TotalExtras", panel, 20, 100, ExtrasPanelW - 40, 56, "", 40, Ui.Ink);
@@ -48,7 +48,7 @@ public static partial class PuzzleScene
         var close = Ui.Button(ctx, "CloseExtras", panel, (ExtrasPanelW - 240) / 2, 608, 240, 84, "CLOSE", Ui.Accent, 40);
 
         root.Add<AudioSource>();
-        var controller = root.Add<extrasPanel>(c =>
+        var controller = root.Add<ExtrasPanel>(c =>
         {
             c.Anim = anim;
             c.Words = words;
@@ -90,7 +90,7 @@ public static partial class PuzzleScene
 }
 
 /// <summary>The extra-words pop-up: opens with a pop, closes and hides a second later.</summary>
-public sealed class extrasPanel : Component
+public sealed class ExtrasPanel : Component
 {
     public Animator Anim = null!;
     public Text Words = null!;
@@ -143,7 +143,7 @@ public sealed class extrasPanel : Component
 }
 
 /// <summary>The number of extra words found, on the Extras button; hidden until the first.</summary>
-public sealed class extrasBadge : Component
+public sealed class ExtrasBadge : Component
 {
     public Text Value = null!;
 

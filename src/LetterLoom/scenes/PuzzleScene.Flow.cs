@@ -61,7 +61,7 @@ public static partial class PuzzleScene
         // The window away: the count stands, and runs again as after Resume.
         var awayReady = Ui.Label(ctx, "AwayReady", p.Root, 0, 600, Engine.CanvasWidth, 80, "GET READY", 60, Rgba.White, shadow: true);
         awayReady.gameObject.SetActive(false);
-        p.AwayPause = flowRoot.Add<awayPause>(a => a.getReady = awayReady.gameObject);
+        p.AwayPause = flowRoot.Add<AwayPause>(a => a.getReady = awayReady.gameObject);
 
         var completeObj = ctx.Create("LevelComplete", flowRoot);
         completeObj.Add<AudioSource>();
@@ -160,7 +160,7 @@ public static partial class PuzzleScene
         var stars = new List<Image>();
         foreach (var (x, y, s) in new[] { (115f, 118f, 100f), (240f, 86f, 120f), (385f, 118f, 100f) })
             stars.Add(Ui.Icon(ctx, "Star", card, x, y, s, "star"));
-        card.Add<bannerStars>(b => b.stars = stars);
+        card.Add<BannerStars>(b => b.stars = stars);
 
         var pill = Ui.Panel(ctx, "AnswerPill", card, 60, 240, 480, 92, Rgba.White, 46);
         pill.GetComponent<Image>()!.Border = Ui.Gold;
@@ -261,7 +261,7 @@ public static partial class PuzzleScene
 }
 
 /// <summary>Lights the banner's stars for the stars the solve earns; they stay lit once paid.</summary>
-public sealed class bannerStars : Component
+public sealed class BannerStars : Component
 {
     public List<Image> stars = new();
     private int _lit = -1;

@@ -36,7 +36,7 @@ public static partial class PuzzleScene
             t.Wrap = true;
         }
         var close = Ui.Button(ctx, "CloseGuide", guide, w - 226, 24, 184, 70, "GOT IT", Ui.Green, 34);
-        var g = guide.Add<firstLevelGuide>();
+        var g = guide.Add<FirstLevelGuide>();
         close.OnClick("dismiss", g.dismiss);
         p.Guide = g;
     }
@@ -66,7 +66,7 @@ public static partial class PuzzleScene
 }
 
 /// <summary>Shows the guide until the player's first key or tap, Escape or its own button; then never again.</summary>
-public sealed class firstLevelGuide : Component
+public sealed class FirstLevelGuide : Component
 {
 
     protected override void Start()

@@ -26,12 +26,12 @@ public static partial class PuzzleScene
         BuildInput(parts);
     }
 
-    private static firstLevelGuide? Guide(PuzzleParts p) => p.Guide is { gameObject.ActiveSelf: true } g ? g : null;
+    private static FirstLevelGuide? Guide(PuzzleParts p) => p.Guide is { gameObject.ActiveSelf: true } g ? g : null;
 
     /// <summary>The screen's keys and pad: the board's meanings first, then the focus ring.</summary>
     private static void BuildInput(PuzzleParts p)
     {
-        var keys = p.Root.GetComponent<boardKeys>();
+        var keys = p.Root.GetComponent<BoardKeys>();
         var pause = p.PauseMenu;
         p.Root.Add<FocusScope>(s =>
         {

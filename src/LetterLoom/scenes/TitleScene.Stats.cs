@@ -11,7 +11,7 @@ public static partial class TitleScene
         var ctx = p.Ctx;
         const float w = 620, h = 1040;
         var (menu, panel) = PresentationUi.Popup(ctx, p.Popups, "StatsPopup", w, h, "Statistics");
-        var view = panel.Add<statsView>();
+        var view = panel.Add<StatsView>();
         // Its panel wears the chosen background's pop-up look, as the other pop-ups do.
         p.Background.GetComponent<Presentation.backgroundController>()?.popUpMenus.Add(panel);
 
@@ -70,7 +70,7 @@ public static partial class TitleScene
 }
 
 /// <summary>Fills the statistics pop-up from the store each time it opens.</summary>
-public sealed class statsView : Component
+public sealed class StatsView : Component
 {
     public readonly List<(string Category, Slider Bar, Text Count)> rows = new();
     public Text total = null!;
@@ -79,7 +79,7 @@ public sealed class statsView : Component
     public void refresh()
     {
         // Time played so far in this run counts too.
-        Engine.Find(PresentationUi.PlayTimeObject)?.GetComponent<playTimeKeeper>()?.Flush();
+        Engine.Find(PresentationUi.PlayTimeObject)?.GetComponent<PlayTimeKeeper>()?.Flush();
         int solved = 0, size = 0;
         foreach (var (category, bar, count) in rows)
         {

@@ -74,7 +74,7 @@ public static class PlayStats
 /// written when the screen changes, when the statistics are shown and when the game closes, so a
 /// steady frame writes nothing.
 /// </summary>
-public sealed class playTimeKeeper : Component
+public sealed class PlayTimeKeeper : Component
 {
     public Func<DateTime> Now = () => DateTime.Now;
 

@@ -58,7 +58,7 @@ public class ExtraWordCountTests
     [InlineData(4, -1, true, "4 letters")]
     [InlineData(0, 2, false, "2 extra words")]
     public void The_card_says_how_many_extra_words_or_that_there_are_none(int letters, int extras, bool pays, string want)
-        => Assert.Equal(want, wordCard.Describe(letters, extras, pays));
+        => Assert.Equal(want, WordCard.Describe(letters, extras, pays));
 
     [Fact]
     public void The_card_of_a_level_counts_its_tiles_as_it_starts()
@@ -68,7 +68,7 @@ public class ExtraWordCountTests
         File.WriteAllText(Path.Combine(dir, "Dictionary", "dictionary.txt"), "CAT\nACT\nTAN\nANT\n");
         using (var h = Level("HOUSE", 1, 1, list: "CAT\nDOG\n", content: dir))
         {
-            Assert.Equal(1, h.Get("Puzzle/WordCard").GetComponent<wordCard>()!.extraWords);
+            Assert.Equal(1, h.Get("Puzzle/WordCard").GetComponent<WordCard>()!.extraWords);
             Assert.Equal("3 letters  -  1 extra word +3", Text(h, "Puzzle/WordCard/Hint"));
         }
         using (var h = Level("HOUSE", 2, 2, list: "CAT\nDOG\n", content: dir))
@@ -94,7 +94,7 @@ public class ExtraWordCountTests
         var pill = h.Get("Puzzle/LogoContainer/ExtraCount");
         Assert.DoesNotContain(h.Log, l => l.StartsWith(GameLog.ErrorPrefix));
         Assert.True(pill.ActiveSelf);
-        Assert.Equal(found.Count, pill.GetComponent<logoExtraCount>()!.extraWords);
-        Assert.Equal(wordCard.Describe(0, found.Count, true), Text(h, "Puzzle/LogoContainer/ExtraCount/Text"));
+        Assert.Equal(found.Count, pill.GetComponent<LogoExtraCount>()!.extraWords);
+        Assert.Equal(WordCard.Describe(0, found.Count, true), Text(h, "Puzzle/LogoContainer/ExtraCount/Text"));
     }
 }

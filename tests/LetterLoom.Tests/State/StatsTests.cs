@@ -70,7 +70,7 @@ public class StatsTests
     public void Play_time_stands_while_the_window_is_away_and_each_day_counts_once()
     {
         using var g = TestGame.Start(0);
-        var keeper = g.Get(Scenes.PresentationUi.PlayTimeObject).GetComponent<playTimeKeeper>()!;
+        var keeper = g.Get(Scenes.PresentationUi.PlayTimeObject).GetComponent<PlayTimeKeeper>()!;
         var day = new DateTime(2026, 3, 1, 23, 59, 0);
         keeper.Now = () => day;
         g.Advance(10);

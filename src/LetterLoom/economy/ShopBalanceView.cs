@@ -4,7 +4,7 @@ using LetterLoom.State;
 namespace LetterLoom.Economy;
 
 /// <summary>The balances shown inside the shop window, which covers the screen's own counters.</summary>
-public sealed class balanceView : Component
+public sealed class ShopBalanceView : Component
 {
     public Text? coins;
     public Text? stars;

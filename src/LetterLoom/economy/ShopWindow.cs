@@ -4,7 +4,7 @@ using LetterLoom.State;
 namespace LetterLoom.Economy;
 
 /// <summary>Opens and closes the shop window; the shop itself lives on the same surviving object.</summary>
-public sealed class shopWindow : Component
+public sealed class ShopWindow : Component
 {
     public SceneObject? window;
     public Animator? content;

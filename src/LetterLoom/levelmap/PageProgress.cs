@@ -5,7 +5,7 @@ using LetterLoom.State;
 namespace LetterLoom.LevelMap;
 
 /// <summary>A page's header: how far the player has come, or that every level is solved.</summary>
-public sealed class pageProgress : Component
+public sealed class PageProgress : Component
 {
     public string category = "";
     public int count;

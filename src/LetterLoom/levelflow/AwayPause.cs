@@ -7,7 +7,7 @@ namespace LetterLoom.LevelFlow;
 /// While the window is minimised or in the background the level timer stands, as with the pause menu
 /// open; when the window is back it runs again after the same 2 s as "Resume", with GET READY shown.
 /// </summary>
-public class awayPause : Component
+public class AwayPause : Component
 {
     public const float ResumeDelay = 2f;
 

@@ -3,7 +3,7 @@ using LetterLoom.Platform;
 namespace LetterLoom.LevelMap;
 
 /// <summary>The shop prompt's look: shows with "openShop", pops its panel, and hides a second after closing.</summary>
-public sealed class shopPromptLook : Component
+public sealed class ShopPromptLook : Component
 {
     public Animator panel = null!;
 

@@ -4,7 +4,7 @@ using LetterLoom.State;
 namespace LetterLoom.Economy;
 
 /// <summary>Gives a counter pill a quick bump whenever its balance goes up, so earned coins are seen to land.</summary>
-public sealed class counterBump : Component
+public sealed class CounterBump : Component
 {
     public string key = Keys.Coins;
     public const string Bool = "isBump";

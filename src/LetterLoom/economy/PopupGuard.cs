@@ -6,7 +6,7 @@ namespace LetterLoom.Economy;
 /// A pop-up's taps follow its open boolean: once it starts closing its buttons stop answering
 /// (a second "Yes" in the closing second would pay twice), and its veil fades with the panel.
 /// </summary>
-public sealed class popupGuard : Component
+public sealed class PopupGuard : Component
 {
     public Animator? anim;
     public string param = "isOpen";

@@ -3,9 +3,9 @@ using LetterLoom.Platform;
 namespace LetterLoom.LevelMap;
 
 /// <summary>The title above the strip: the friendly name of the page on screen.</summary>
-public sealed class pageTitle : Component
+public sealed class PageTitle : Component
 {
-    public categoryStrip strip = null!;
+    public CategoryStrip strip = null!;
     public Text title = null!;
     public string[] names = Array.Empty<string>();
     private int _shown = -1;

@@ -12,7 +12,7 @@ public static class ComfortKeys
 }
 
 /// <summary>Hands the comfort settings to the engine every frame, on every screen.</summary>
-public sealed class comfortSettings : Component
+public sealed class ComfortSettings : Component
 {
     protected override void Start()
     {
@@ -31,7 +31,7 @@ public sealed class comfortSettings : Component
 }
 
 /// <summary>A volume slider: dragging its knob stores 0 to 1 under its key; the fill follows.</summary>
-public sealed class volumeSlider : Component
+public sealed class VolumeSlider : Component
 {
     public string key = "";
     public Scrollbar knob = null!;
@@ -64,7 +64,7 @@ public sealed class volumeSlider : Component
 }
 
 /// <summary>The reduced-motion switch: each tap flips "reducedMotion"; the label says ON or OFF.</summary>
-public sealed class motionSwitch : Component
+public sealed class MotionSwitch : Component
 {
     public Text state = null!;
     public Image pill = null!;

@@ -6,7 +6,7 @@ namespace LetterLoom.Economy;
 /// Where the coin packs' pictures are shown. While one is up it takes the taps, so a second purchase
 /// can't change the amount being received; a picture put away goes back to its starting pose.
 /// </summary>
-public sealed class packStage : Component
+public sealed class PackStage : Component
 {
     public List<Animator> pictures = new();
     public static readonly Pose Hidden = new(Scale: 0.3f, Alpha: 0f);

@@ -8,7 +8,7 @@ namespace LetterLoom.LevelMap;
 /// Keys and pad on the map: Left and Right (and the shoulder buttons) turn the category page, and the
 /// focus follows to the page's current level; the ring does the rest.
 /// </summary>
-public sealed class mapKeys : Component
+public sealed class MapKeys : Component
 {
     public chooseCategry pager = null!;
     /// <summary>The pages in strip order, each with its category and its lock block, if any.</summary>

@@ -4,7 +4,7 @@ using LetterLoom.State;
 namespace LetterLoom.Presentation;
 
 /// <summary>A pop-up of the settings or the themes: shown and scaled in on "isOpen", hidden 1 s after it closes.</summary>
-public class popupMenu : Component
+public class PopupMenu : Component
 {
     public Animator? panel;
     public AudioClip? popUp;

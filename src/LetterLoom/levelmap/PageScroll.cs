@@ -3,9 +3,9 @@ using LetterLoom.Platform;
 namespace LetterLoom.LevelMap;
 
 /// <summary>One category page's grid: scrolls up and down, and hands sideways drags to the strip.</summary>
-public sealed class pageScroll : Component, IDragTarget, IFocusReveal
+public sealed class PageScroll : Component, IDragTarget, IFocusReveal
 {
-    public categoryStrip strip = null!;
+    public CategoryStrip strip = null!;
     public SceneObject content = null!;
     /// <summary>While this cover shows (lock block, coming soon), the grid below stays put.</summary>
     public SceneObject? cover;

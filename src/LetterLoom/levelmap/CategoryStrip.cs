@@ -3,7 +3,7 @@ using LetterLoom.Platform;
 namespace LetterLoom.LevelMap;
 
 /// <summary>The strip of category pages: follows the scrollbar, glides to a snapped page, moves with drags.</summary>
-public sealed class categoryStrip : Component, IDragTarget
+public sealed class CategoryStrip : Component, IDragTarget
 {
     public Scrollbar scrollbar = null!;
     public SceneObject content = null!;
