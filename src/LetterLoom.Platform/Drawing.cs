@@ -1,0 +1,32 @@
+namespace LetterLoom.Platform;
+
+public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
+{
+    public static readonly Rgba White = new(255, 255, 255);
+    public static readonly Rgba Black = new(0, 0, 0);
+    public static readonly Rgba Clear = new(0, 0, 0, 0);
+    public Rgba WithAlpha(float a) => this with { A = (byte)Math.Clamp(A * a, 0, 255) };
+    public static Rgba Hex(uint rgb, byte a = 255) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, a);
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>What the host draws with.</summary>
+public interface IRenderer
+{
+    void FillRect(RectF r, Rgba color, float radius);
+    void StrokeRect(RectF r, Rgba color, float radius, float thickness);
+    void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees);
+    /// <summary>Draws part of a sprite (source in sprite pixels) into a rectangle.</summary>
+    void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint) => DrawSprite(sprite, r, tint, 0);
+    void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap);
+    float MeasureText(string text, float size);
+    void PushClip(RectF r);
+    void PopClip();
+}
+
+/// <summary>A component that draws itself in the object's rectangle.</summary>
+public interface IDrawable
+{
+    void Draw(IRenderer r, RectF rect, float alpha);
+}
