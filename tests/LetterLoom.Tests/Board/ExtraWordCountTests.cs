@@ -1,7 +1,7 @@
 using LetterLoom.Board;
 using LetterLoom.Platform;
 using LetterLoom.Scenes;
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
 namespace LetterLoom.Tests.Board;
 

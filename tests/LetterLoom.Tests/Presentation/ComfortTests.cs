@@ -1,8 +1,8 @@
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Presentation;
 
 public class ComfortTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Presentation;
 
 public class ShakeSnowTests
 {

@@ -2,7 +2,7 @@ using LetterLoom.Economy;
 using LetterLoom.LevelMap;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Presentation;
 
 /// <summary>The effects of the screens' components: each plays its clip from its own object while "sound" is 1,
 /// nothing while it is 0, and does the rest of its work either way.</summary>

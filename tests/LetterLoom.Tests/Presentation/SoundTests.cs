@@ -1,7 +1,7 @@
 using LetterLoom.Platform;
 using LetterLoom.Presentation;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Presentation;
 
 public class SoundTests
 {

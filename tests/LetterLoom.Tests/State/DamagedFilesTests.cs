@@ -119,8 +119,8 @@ public class DamagedFilesTests
                 Assert.Equal((damage.Coins, damage.Stars, damage.Reach, "HOUSE", 0),
                     (g.Prefs.GetInt("coins"), g.Prefs.GetInt("stars"), g.Prefs.GetInt("HOUSElevelsReach"), g.Prefs.GetString("category"), g.Prefs.GetInt("sound", 1)));
                 int open = Math.Min(damage.Reach, 95);
-                Assert.True(LevelMapTests.Level(g, "HOUSE " + open).interactable);
-                if (open < 95) Assert.False(LevelMapTests.Level(g, "HOUSE " + (open + 1)).interactable);
+                Assert.True(LevelMap.MapTests.Level(g, "HOUSE " + open).interactable);
+                if (open < 95) Assert.False(LevelMap.MapTests.Level(g, "HOUSE " + (open + 1)).interactable);
 
                 var errors = g.Log.Where(l => l.StartsWith(GameLog.ErrorPrefix)).ToList();
                 Assert.DoesNotContain(errors, l => l.Contains("Exception"));

@@ -1,10 +1,10 @@
 using LetterLoom.LevelMap;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.LevelMap;
 
 /// <summary>The level map's pages: reached levels, unlock flags and the player data file.</summary>
-public class LevelMapTests
+public class MapTests
 {
     internal static Button Level(HeadlessHost g, string name) =>
         g.Engine.FindActiveByName(name).Single().GetComponent<Button>()!;
@@ -35,7 +35,7 @@ public class LevelMapTests
         Assert.Equal(95, Map(g).HOMElevels.Count);
         Assert.Equal(new[] { 95, 81, 150, 107, 101, 0 },
             new[] { Map(g).HOMElevels, Map(g).SEASCAPElevels, Map(g).LANDSCAPElevels, Map(g).ANIMALSlevels, Map(g).LOGOSlevels, Map(g).CARSlevels }.Select(l => l.Count));
-        Assert.Equal(9, NavigationTests.MapLines(File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"))).Length);
+        Assert.Equal(9, Presentation.NavigationTests.MapLines(File.ReadAllLines(Path.Combine(g.DataDir, "tmp.dat"))).Length);
         Assert.DoesNotContain(g.Log, l => l.StartsWith(GameLog.ErrorPrefix));
     }
 

@@ -1,6 +1,6 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests.Engine;
+namespace LetterLoom.Tests.Platform;
 
 /// <summary>A tiny scene set of its own, to pin down the frame order and scene loads.</summary>
 public class EngineTests

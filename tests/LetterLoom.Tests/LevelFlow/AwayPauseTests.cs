@@ -1,6 +1,6 @@
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
-namespace LetterLoom.Tests.Flow;
+namespace LetterLoom.Tests.LevelFlow;
 
 public class AwayPauseTests
 {

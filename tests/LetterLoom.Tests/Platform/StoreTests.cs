@@ -1,6 +1,6 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests.Engine;
+namespace LetterLoom.Tests.Platform;
 
 public class StoreTests : IDisposable
 {

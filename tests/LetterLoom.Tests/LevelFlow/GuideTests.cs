@@ -1,8 +1,8 @@
 using LetterLoom.Board;
 using LetterLoom.Platform;
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
-namespace LetterLoom.Tests.Flow;
+namespace LetterLoom.Tests.LevelFlow;
 
 public class GuideTests
 {

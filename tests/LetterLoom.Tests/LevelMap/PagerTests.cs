@@ -1,9 +1,9 @@
 using LetterLoom.LevelMap;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.LevelMap;
 
-public class LevelMapPagerTests
+public class PagerTests
 {
     private static chooseCategry Pager(HeadlessHost g) => g.Get("LevelMap/Scrollbar").GetComponent<chooseCategry>()!;
     private static SceneObject Strip(HeadlessHost g) => g.Get("LevelMap/Strip/Pages");

@@ -1,9 +1,9 @@
 using LetterLoom.Economy;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Economy;
 
-public class EconomyShopTests
+public class ShopTests
 {
     private static shopController Shop(HeadlessHost g) => g.Get("ShopCanvas").GetComponent<shopController>()!;
 

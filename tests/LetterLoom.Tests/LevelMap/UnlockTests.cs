@@ -1,11 +1,11 @@
 using LetterLoom.LevelMap;
 using LetterLoom.Platform;
-using static LetterLoom.Tests.LevelMapTests;
+using static LetterLoom.Tests.LevelMap.MapTests;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.LevelMap;
 
 /// <summary>Buying the locked categories, the prompt when coins are short, and the page strip.</summary>
-public class LevelMapUnlockTests
+public class UnlockTests
 {
     private static HeadlessHost OnPage(float scrollbar, int coins, Action<PreferenceStore>? more = null) =>
         TestGame.Start(1, p => { p.SetFloat("scrollbar", scrollbar); p.SetInt("coins", coins); more?.Invoke(p); });

@@ -1,9 +1,9 @@
 using LetterLoom.Economy;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Economy;
 
-public class EconomyCounterTests
+public class CounterTests
 {
     private static string DataFile(HeadlessHost g) => g.DataDir + "/tmp.dat";
 

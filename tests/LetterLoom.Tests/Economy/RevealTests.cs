@@ -1,8 +1,8 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Economy;
 
-public class EconomyRevealTests
+public class RevealTests
 {
     private static HeadlessHost Puzzle(int coins) => TestGame.Start(2, p =>
     {

@@ -1,7 +1,7 @@
 using LetterLoom.Board;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Board;
 
 public class ShuffleTests
 {

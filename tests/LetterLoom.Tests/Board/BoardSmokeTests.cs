@@ -1,6 +1,6 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Board;
 
 public class BoardSmokeTests
 {

@@ -1,8 +1,8 @@
 using LetterLoom.Platform;
 using LetterLoom.State;
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.State;
 
 public class StatsTests
 {

@@ -1,6 +1,6 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Presentation;
 
 public class NavigationTests
 {
@@ -84,7 +84,7 @@ public class NavigationTests
 
         var back = g.Engine.Find("LevelMap/TopBar/Back");
         Assert.Null(back);
-        var controller = g.Get("Title/Play").Add<Presentation.backController>();
+        var controller = g.Get("Title/Play").Add<LetterLoom.Presentation.backController>();
         controller.back();
         g.Frame();
         Assert.Equal(0, g.Engine.ActiveSceneIndex);
@@ -95,14 +95,14 @@ public class NavigationTests
     public void Next_waits_a_beat_and_does_nothing_on_the_last_screen()
     {
         using var g = TestGame.Start(1);
-        var controller = g.Get("LevelMap/TopBar/Back").GetComponent<Presentation.backController>()!;
+        var controller = g.Get("LevelMap/TopBar/Back").GetComponent<LetterLoom.Presentation.backController>()!;
         controller.next();
         g.Advance(0.25);
         Assert.Equal(1, g.Engine.ActiveSceneIndex);
         g.Advance(0.1);
         Assert.Equal(2, g.Engine.ActiveSceneIndex);
 
-        var onPuzzle = g.Get("Puzzle/TopBar/Back").GetComponent<Presentation.backController>()!;
+        var onPuzzle = g.Get("Puzzle/TopBar/Back").GetComponent<LetterLoom.Presentation.backController>()!;
         onPuzzle.next();
         g.Advance(0.5);
         Assert.Equal(2, g.Engine.ActiveSceneIndex);

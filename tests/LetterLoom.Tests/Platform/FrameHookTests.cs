@@ -1,6 +1,6 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests.Engine;
+namespace LetterLoom.Tests.Platform;
 
 /// <summary>Only components with a frame hook are stepped, but every one that has one is, inherited or not.</summary>
 public class FrameHookTests

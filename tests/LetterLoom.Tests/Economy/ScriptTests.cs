@@ -1,9 +1,9 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Economy;
 
 /// <summary>The economy's flows as a player's input scripts, checked by the scripts' own expectations.</summary>
-public class EconomyScriptTests
+public class ScriptTests
 {
     private static (HeadlessHost Host, ScriptRunner Run) RunScript(int scene, Action<PreferenceStore> prefs, string script)
     {

@@ -1,7 +1,7 @@
 using LetterLoom.Platform;
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
-namespace LetterLoom.Tests.Flow;
+namespace LetterLoom.Tests.LevelFlow;
 
 public class FlowScenarioTests
 {

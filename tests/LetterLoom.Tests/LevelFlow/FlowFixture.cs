@@ -2,7 +2,7 @@ using LetterLoom.Board;
 using LetterLoom.LevelFlow;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests.Flow;
+namespace LetterLoom.Tests.LevelFlow;
 
 /// <summary>Puzzle screens started as the level map would start them.</summary>
 internal static class FlowFixture

@@ -1,9 +1,9 @@
 using LetterLoom.Board;
 using LetterLoom.Platform;
 using LetterLoom.Scenes;
-using static LetterLoom.Tests.Flow.FlowFixture;
+using static LetterLoom.Tests.LevelFlow.FlowFixture;
 
-namespace LetterLoom.Tests.Flow;
+namespace LetterLoom.Tests.LevelFlow;
 
 public class BoardLayoutTests
 {

@@ -1,6 +1,6 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests.Engine;
+namespace LetterLoom.Tests.Platform;
 
 /// <summary>What a drawn frame draws: layers in order, and nothing that cannot be seen.</summary>
 public class RenderTests

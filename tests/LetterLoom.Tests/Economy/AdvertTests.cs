@@ -1,8 +1,8 @@
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.Economy;
 
-public class EconomyAdvertTests
+public class AdvertTests
 {
     private static HeadlessHost ShopOpen(string? contentDir = null)
     {

@@ -1,10 +1,10 @@
 using LetterLoom.LevelFlow;
 using LetterLoom.Platform;
 
-namespace LetterLoom.Tests;
+namespace LetterLoom.Tests.LevelMap;
 
 /// <summary>The categories' word lists and starting a level from them.</summary>
-public class LevelMapWordListTests
+public class WordListTests
 {
     private static readonly string[] Lists = { "HOUSE", "SEASCAPE", "RANDOM", "ANIMALS" };
 

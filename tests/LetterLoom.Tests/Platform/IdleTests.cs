@@ -1,4 +1,4 @@
-namespace LetterLoom.Tests.Engine;
+namespace LetterLoom.Tests.Platform;
 
 public class IdleTests
 {
