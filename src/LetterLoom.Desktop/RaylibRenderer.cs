@@ -88,30 +88,42 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The picture's texture, loaded on first use; mipmaps are made only once it is drawn well below its size.</summary>
     private Texture2D? Texture(Sprite sprite, float scaleX, float scaleY)
     {
+        bool small = Math.Max(scaleX, scaleY) < MipmapBelow;
         if (!_textures.TryGetValue(sprite.FullPath, out var t))
         {
-            t = null;
-            if (File.Exists(sprite.FullPath))
-            {
-                var tex = Raylib.LoadTexture(sprite.FullPath);
-                if (tex.Id != 0)
-                {
-                    Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-                    Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                    t = new LoadedTexture(tex);
-                }
-            }
+            t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, small) : null;
             if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
             _textures[sprite.FullPath] = t;
         }
         if (t == null) return null;
-        if (!t.Mipmapped && Math.Max(scaleX, scaleY) < MipmapBelow)
+        if (!t.Mipmapped && small)
         {
+            // Tried once: a picture that will not load again keeps its plain texture.
             t.Mipmapped = true;
-            Raylib.GenTextureMipmaps(ref t.Texture);
-            Raylib.SetTextureFilter(t.Texture, TextureFilter.Trilinear);
+            if (Load(sprite.FullPath, true) is { } mipmapped)
+            {
+                Raylib.UnloadTexture(t.Texture);
+                _textures[sprite.FullPath] = t = mipmapped;
+            }
         }
         return t.Texture;
+    }
+
+    /// <summary>
+    /// Mipmaps are made from the picture on the CPU: a software rasteriser makes them on the GPU side
+    /// by first compiling a drawing routine, which cost the first frame about 100 ms for one small icon.
+    /// </summary>
+    private static LoadedTexture? Load(string path, bool mipmapped)
+    {
+        var img = Raylib.LoadImage(path);
+        if (img.Width == 0 || img.Height == 0) return null;
+        if (mipmapped) Raylib.ImageMipmaps(ref img);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        if (tex.Id == 0) return null;
+        Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return new LoadedTexture(tex) { Mipmapped = mipmapped };
     }
 
     public float MeasureText(string text, float size)

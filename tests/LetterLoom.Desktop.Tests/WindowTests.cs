@@ -37,6 +37,24 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Icons_drawn_well_below_their_size_still_show_on_the_title()
+    {
+        using var dir = new TempDir();
+        string shot = dir.File("title.png");
+        var script = dir.Script("wait 0.2", $"screenshot {shot}");
+        var r = GameProcess.Run(["--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var png = Png.Read(shot);
+        // The coin and star (128 px pictures drawn at about 44 px, so mipmapped) are gold on a dark plate.
+        foreach (var (x, y) in new[] { (380, 60), (405, 70), (574, 62) })
+        {
+            uint p = png.Pixels[y * png.Width + x];
+            uint red = p >> 24, green = (p >> 16) & 0xFF, blue = (p >> 8) & 0xFF;
+            Assert.True(red > 200 && green > 140 && blue < 130, $"pixel {x},{y} is {p:X8}, not the icon's gold");
+        }
+    }
+
+    [WindowFact]
     public void The_window_keeps_the_console_quiet_and_says_once_that_it_plays_silently()
     {
         using var dir = new TempDir();
