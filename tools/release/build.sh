@@ -48,6 +48,9 @@ native_tools() {
   command -v objcopy >/dev/null 2>&1 || need+=(binutils)
   [ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
   [ ${#need[@]} -eq 0 ] || apt_install "${need[@]}"
+  # The native compiler links with clang by default; a machine with only gcc links with gcc.
+  linker=()
+  command -v clang >/dev/null 2>&1 || linker=(-p:CppCompilerAndLinker=gcc)
 }
 
 zip_tool() { command -v zip >/dev/null 2>&1 || apt_install zip; }
@@ -90,7 +93,7 @@ build_linux() {
   native_tools
   local name="letterloom-$version-linux-x64" stage="$work/letterloom-$version-linux-x64" log="$work/linux-x64.log"
   echo "linux-x64: natively compiled program"
-  dotnet publish "$project" -c Release -r linux-x64 -p:PublishAot=true -p:StripSymbols=true \
+  dotnet publish "$project" -c Release -r linux-x64 -p:PublishAot=true -p:StripSymbols=true "${linker[@]}" \
     -o "$stage" >"$log" 2>&1 || publish_failed linux-x64 "$log"
   mv "$stage/LetterLoom.Desktop" "$stage/letterloom"
   common_files linux-x64 "$stage"
