@@ -19,6 +19,6 @@ public sealed class LogoExtraCount : Component
         var answer = Prefs.GetString(Keys.CorrectAnswer).Trim();
         var letters = Prefs.GetString(Keys.Guess, Prefs.GetString(Keys.CorrectAnswer));
         extraWords = index.Count(letters, answer, first.text.Trim(), last.text.Trim());
-        text.text = WordCard.Describe(0, extraWords, WordCard.Pays(Prefs, category));
+        text.text = WordCard.Describe(0, extraWords, Frontier.IsCurrent(Prefs, category));
     }
 }

@@ -22,9 +22,6 @@ public sealed class WordCard : Component
         hint.text = Describe(answer.Length, extraWords, pays);
     }
 
-    public static bool Pays(PreferenceStore prefs, string category) =>
-        prefs.GetInt(Keys.LevelsReach(category), 1) == prefs.GetInt(Keys.Level(category));
-
     public static string Describe(int letters, int extraWords, bool pays)
     {
         var length = letters > 0 ? $"{letters} letters" : "";
