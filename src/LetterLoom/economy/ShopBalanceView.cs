@@ -11,7 +11,8 @@ public sealed class ShopBalanceView : Component
 
     protected override void Update()
     {
-        if (coins != null) coins.text = Prefs.GetInt(Keys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (stars != null) stars.text = Prefs.GetInt(Keys.Stars, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Cached number texts: this runs every frame while the shop is open.
+        if (coins != null) coins.text = NumberText.Of(Balance.Coins.Read(Prefs));
+        if (stars != null) stars.text = NumberText.Of(Balance.Stars.Read(Prefs));
     }
 }
