@@ -90,14 +90,19 @@ public class playerDataLoader : Component
 
     public string loadPlayerData(string key)
     {
+        // One read of the file per call: the lists just read answer the lookup.
         saveToList();
-        if (check(key)) return values[keys.IndexOf(key)];
-        return "";
+        return Find(key) ? values[keys.IndexOf(key)] : "";
     }
 
     public bool check(string key)
     {
         saveToList();
+        return Find(key);
+    }
+
+    private bool Find(string key)
+    {
         if (keys.Contains(key))
         {
             isFound = true;
