@@ -67,8 +67,11 @@ public sealed class Animator : Component
             if (c.Parameter != name) continue;
             var pose = value ? c.OnTrue : (c.OnFalse ?? (c.OnTrue != null ? Pose.Rest : null));
             // Calmer motion: half the time, and no overshooting bump.
-            if (pose != null && Engine.ReducedMotion) StartTween(pose, c.Duration * ReducedTweenFactor, c.Ease == Ease.OutBack ? Ease.OutCubic : c.Ease);
-            else if (pose != null) StartTween(pose, c.Duration, c.Ease);
+            if (pose != null)
+            {
+                if (Engine.ReducedMotion) StartTween(pose, c.Duration * ReducedTweenFactor, c.Ease == Ease.OutBack ? Ease.OutCubic : c.Ease);
+                else StartTween(pose, c.Duration, c.Ease);
+            }
             if (c.OnChange != null) Engine.Guard($"{gameObject.Name} clip {name}", () => c.OnChange(gameObject, value));
         }
         _moving = true;

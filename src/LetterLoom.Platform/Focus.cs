@@ -261,11 +261,12 @@ public sealed class FocusRing
     }
 
     /// <summary>The buttons of a layer the ring can reach: tappable, shown, not cut off (a scroll view would bring them in).</summary>
-    public List<Button> Candidates(FocusScope scope)
+    /// <remarks>One list refilled by each call: every caller is done with it before the next.</remarks>
+    private List<Button> Candidates(FocusScope scope)
     {
         _candidates.Clear();
         Collect(scope.gameObject, scope, null, false);
-        return new List<Button>(_candidates);
+        return _candidates;
     }
 
     private void Collect(SceneObject o, FocusScope scope, RectF? clip, bool scrolls)

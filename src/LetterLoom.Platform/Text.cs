@@ -1,6 +1,6 @@
 namespace LetterLoom.Platform;
 
-public sealed partial class Text : Component, IDrawable
+public sealed class Text : Component, IDrawable
 {
     private string _text = "";
     private Rgba _color = Rgba.White;
@@ -35,10 +35,7 @@ public sealed partial class Text : Component, IDrawable
         if (Plate is Rgba plate) DrawPlate(r, rect, s, plate.WithAlpha(alpha));
         r.DrawText(_text, rect, s, _color.WithAlpha(alpha), Align, Wrap);
     }
-}
 
-public sealed partial class Text
-{
     private void DrawPlate(IRenderer r, RectF rect, float size, Rgba fill)
     {
         // Measured again only when the line or its size changes.
