@@ -27,7 +27,6 @@ internal sealed class FrameStats
     private TimeSpan _cpuAtStart;
     private readonly Stopwatch _wall = new();
     private long _bytesAtStart;
-    private readonly Process _self = Process.GetCurrentProcess();
 
     /// <summary>Before the frame's engine step.</summary>
     public void Begin(int scene)
@@ -38,8 +37,8 @@ internal sealed class FrameStats
             if (!_screens.TryGetValue(scene, out _current)) _screens[scene] = _current = new Screen();
             _current.Frames = 0;
         }
-        _self.Refresh();
-        _cpuAtStart = _self.TotalProcessorTime;
+        // The runtime asks the system for the count: no Process object re-reading its /proc file twice a frame.
+        _cpuAtStart = Environment.CpuUsage.TotalTime;
         _wall.Restart();
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -49,8 +48,7 @@ internal sealed class FrameStats
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
         double wall = _wall.Elapsed.TotalMilliseconds;
-        _self.Refresh();
-        var cpu = _self.TotalProcessorTime - _cpuAtStart;
+        var cpu = Environment.CpuUsage.TotalTime - _cpuAtStart;
         var s = _current!;
         if (++s.Frames <= WarmUpFrames) return;
         s.Warm++;

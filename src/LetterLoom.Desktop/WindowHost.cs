@@ -21,6 +21,8 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
 internal sealed class WindowHost : IDisposable
 {
     private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
+    /// <summary>Margins: one calm colour, nothing to read in them.</summary>
+    private static readonly Color s_margin = new(24, 26, 40, 255);
 
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
@@ -263,8 +265,7 @@ internal sealed class WindowHost : IDisposable
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var box = Letterbox.Fit(sw, sh);
         Raylib.BeginDrawing();
-        // Margins: one calm colour, nothing to read in them.
-        Raylib.ClearBackground(new Color(24, 26, 40, 255));
+        Raylib.ClearBackground(s_margin);
         // The scene goes straight into the window through a transform: no canvas texture, and no
         // second pass over every pixel to copy it into the window.
         Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
@@ -277,18 +278,17 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Repaints one part of the canvas (all of it when the canvas is behind the window) and shows the canvas.</summary>
     private void PresentPart(RectF part)
     {
-        if (!_canvasCurrent) DrawCanvas();
-        else
+        if (_canvasCurrent)
         {
             Raylib.BeginTextureMode(Canvas);
             DrawScene(new Letterbox(1, 0, 0), part);
             Raylib.EndTextureMode();
         }
-        _canvasCurrent = true;
+        else DrawCanvas();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var box = Letterbox.Fit(sw, sh);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(24, 26, 40, 255));
+        Raylib.ClearBackground(s_margin);
         // The canvas is opaque: copied without blending, which costs a software rasteriser far less.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -335,12 +335,14 @@ internal sealed class WindowHost : IDisposable
         };
     }
 
+    /// <summary>The whole scene into the canvas texture, which then holds the latest frame.</summary>
     private void DrawCanvas()
     {
         Raylib.BeginTextureMode(Canvas);
         Raylib.ClearBackground(Color.Black);
         DrawScene(new Letterbox(1, 0, 0));
         Raylib.EndTextureMode();
+        _canvasCurrent = true;
     }
 
     private void DrawScene(Letterbox view, RectF? part = null)
@@ -351,14 +353,10 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         // Nothing reaches into the window's margins.
         var visible = new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight);
-        if (part is RectF p)
-        {
-            // Cleared first (the clear keeps to the clip), as see-through things are drawn again.
-            visible = visible.Intersect(p);
-            _renderer.PushClip(visible);
-            Raylib.ClearBackground(Color.Black);
-        }
-        else _renderer.PushClip(visible);
+        if (part is RectF p) visible = visible.Intersect(p);
+        _renderer.PushClip(visible);
+        // A part is cleared first (the clear keeps to the clip), as see-through things are drawn again.
+        if (part != null) Raylib.ClearBackground(Color.Black);
         SceneRenderer.Render(_engine, _renderer, visible);
         _renderer.ResetClips();
         Raylib.EndBlendMode();
@@ -368,7 +366,6 @@ internal sealed class WindowHost : IDisposable
     private string? Screenshot(string file)
     {
         if (!_canvasCurrent) DrawCanvas();
-        _canvasCurrent = true;
         return CanvasShot.Save(Canvas, file);
     }
 

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using LetterLoom.Platform;
 
@@ -41,7 +40,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 
-    /// <summary>Writes the placement at once and whole (a temporary file renamed over the old one).</summary>
+    /// <summary>Writes the placement at once and whole.</summary>
     public void Save(string dataDir, GameLog? log)
     {
         var path = PathIn(dataDir);
@@ -56,9 +55,8 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
                 w.WriteBoolean("fullScreen", FullScreen);
                 w.WriteEndObject();
             }
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, Encoding.UTF8.GetString(ms.ToArray()) + "\n");
-            File.Move(tmp, path, overwrite: true);
+            ms.WriteByte((byte)'\n');
+            AtomicFile.Write(path, ms.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
