@@ -155,10 +155,14 @@ internal sealed unsafe class FontAtlases : IDisposable
         if (_ttf == null || _broken) return Raylib.GetFontDefault();
         int k = AtlasSize(size);
         if (_bySize.TryGetValue(k, out var f)) return f;
-        fixed (byte* data = _ttf)
-        fixed (int* cps = _codepoints)
-        fixed (byte* type = ".ttf\0"u8)
-            f = Raylib.LoadFontFromMemory((sbyte*)type, data, _ttf.Length, k, cps, _codepoints.Length);
+        if (PackedFont.Load(_ttf, k, _codepoints) is { } packed) f = packed;
+        else
+        {
+            fixed (byte* data = _ttf)
+            fixed (int* cps = _codepoints)
+            fixed (byte* type = ".ttf\0"u8)
+                f = Raylib.LoadFontFromMemory((sbyte*)type, data, _ttf.Length, k, cps, _codepoints.Length);
+        }
         if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
             _broken = true;
