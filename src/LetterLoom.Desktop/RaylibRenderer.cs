@@ -15,6 +15,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlases _fonts;
     private readonly TextLines _lines = new();
     private byte[] _utf8 = new byte[256];
+    /// <summary>Pictures decoded before the window opened, waiting to become textures.</summary>
+    private Dictionary<string, RlImage>? _decoded;
 
     private sealed class LoadedTexture(Texture2D texture)
     {
@@ -82,6 +84,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
     }
 
+    /// <summary>Hands over pictures decoded ahead; they become textures when first drawn.</summary>
+    public void Adopt(Dictionary<string, RlImage> decoded) => _decoded = decoded;
+
+    /// <summary>Frees decoded pictures the first frame did not draw after all.</summary>
+    public void DropUnused()
+    {
+        if (_decoded == null) return;
+        foreach (var img in _decoded.Values) Raylib.UnloadImage(img);
+        _decoded = null;
+    }
+
     /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>
     internal const float MipmapBelow = 0.5f;
 
@@ -113,10 +126,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Mipmaps are made from the picture on the CPU: a software rasteriser makes them on the GPU side
     /// by first compiling a drawing routine, which cost the first frame about 100 ms for one small icon.
     /// </summary>
-    private static LoadedTexture? Load(string path, bool mipmapped)
+    private LoadedTexture? Load(string path, bool mipmapped)
     {
-        var img = Raylib.LoadImage(path);
-        if (img.Width == 0 || img.Height == 0) return null;
+        if (_decoded == null || !_decoded.Remove(path, out var img)) img = Raylib.LoadImage(path);
+        if (img.Width == 0 || img.Height == 0)
+        {
+            Raylib.UnloadImage(img);
+            return null;
+        }
         if (mipmapped) Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -238,6 +255,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures.Values)
             if (t != null) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
+        DropUnused();
         _fonts.Dispose();
     }
 }
