@@ -16,7 +16,7 @@ internal sealed class EarlyStart
     private bool _audioReady;
     private RaylibAudio? _audio;
     private Engine? _engine;
-    private Dictionary<string, RlImage> _pictures = new();
+    private FirstFrame _first = FirstFrame.None;
     private ExceptionDispatchInfo? _failure;
 
     private EarlyStart(Options o, string content, string dataDir, TextWriter stderr)
@@ -28,7 +28,7 @@ internal sealed class EarlyStart
                 _audioReady = QuietAudio.Open();
                 _audio = _audioReady ? new RaylibAudio() : null;
                 _engine = GameSession.Start(o, content, dataDir, _audio != null ? _audio : new RecordingAudio(), stderr);
-                if (_engine != null) _pictures = FirstPictures.Decode(_engine);
+                if (_engine != null) _first = FirstFrame.Prepare(_engine);
             }
             catch (Exception e)
             {
@@ -43,19 +43,29 @@ internal sealed class EarlyStart
         new(o, content, dataDir, stderr);
 
     /// <summary>Waits for the work; the engine is null when its first screen could not be opened.</summary>
-    public (bool AudioReady, RaylibAudio? Audio, Engine? Engine, Dictionary<string, RlImage> Pictures) Finish()
+    public (bool AudioReady, RaylibAudio? Audio, Engine? Engine, FirstFrame First) Finish()
     {
         _thread.Join();
         _failure?.Throw();
-        return (_audioReady, _audio, _engine, _pictures);
+        return (_audioReady, _audio, _engine, _first);
     }
 }
 
-/// <summary>The pictures a screen's first frame draws, decoded (not yet textures: those need the window).</summary>
-internal static class FirstPictures
+/// <summary>What a screen's first frame draws: its pictures decoded (textures need the window) and its text sizes.</summary>
+internal sealed class FirstFrame(Dictionary<string, RlImage> pictures, List<float> textSizes)
 {
-    public static Dictionary<string, RlImage> Decode(Engine engine)
+    public static readonly FirstFrame None = new(new(), new());
+
+    /// <summary>Decoded pictures by full path; the renderer takes them as it draws them.</summary>
+    public Dictionary<string, RlImage> Pictures { get; } = pictures;
+
+    /// <summary>Text sizes in canvas units (the font's atlases also depend on the window's scale).</summary>
+    public List<float> TextSizes { get; } = textSizes;
+
+    public static FirstFrame Prepare(Engine engine)
     {
+        // Screens set some pictures as they start (the chosen background).
+        engine.StartPending();
         var wanted = new Collector();
         SceneRenderer.Render(engine, wanted);
         var decoded = new Dictionary<string, RlImage>();
@@ -66,13 +76,21 @@ internal static class FirstPictures
             if (img.Width > 0 && img.Height > 0) decoded[path] = img;
             else Raylib.UnloadImage(img);
         }
-        return decoded;
+        return new FirstFrame(decoded, wanted.Sizes);
     }
 
-    /// <summary>Notes which pictures a frame draws; draws nothing.</summary>
+    /// <summary>Frees what was never handed on.</summary>
+    public void Drop()
+    {
+        foreach (var img in Pictures.Values) Raylib.UnloadImage(img);
+        Pictures.Clear();
+    }
+
+    /// <summary>Notes which pictures and text sizes a frame draws; draws nothing.</summary>
     private sealed class Collector : IRenderer
     {
         public readonly List<string> Paths = new();
+        public readonly List<float> Sizes = new();
 
         public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) => Note(sprite, r, tint);
         public void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint) => Note(sprite, r, tint);
@@ -84,11 +102,15 @@ internal static class FirstPictures
             Paths.Add(sprite.FullPath);
         }
 
+        public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap)
+        {
+            if (text.Length > 0 && size > 0 && color.A > 0 && !Sizes.Contains(size)) Sizes.Add(size);
+        }
+
+        // Rough widths: a line drawn smaller to fit may then want an atlas of its own, made when drawn.
+        public float MeasureText(string text, float size) => text.Length * size * 0.5f;
         public void FillRect(RectF r, Rgba color, float radius) { }
         public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
-        public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
-        // Rough widths are enough here: only which pictures are drawn matters.
-        public float MeasureText(string text, float size) => text.Length * size * 0.5f;
         public void PushClip(RectF r) { }
         public void PopClip() { }
     }

@@ -84,15 +84,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
     }
 
-    /// <summary>Hands over pictures decoded ahead; they become textures when first drawn.</summary>
-    public void Adopt(Dictionary<string, RlImage> decoded) => _decoded = decoded;
+    /// <summary>
+    /// Takes what was made ahead for the first frame: its decoded pictures become textures when first
+    /// drawn, and its font sizes start rasterising at once, at the window's scale.
+    /// </summary>
+    public void Adopt(FirstFrame first, float scale)
+    {
+        _decoded = first.Pictures;
+        _fonts.Prepare(first.TextSizes.Select(s => s * scale));
+    }
 
-    /// <summary>Frees decoded pictures the first frame did not draw after all.</summary>
+    /// <summary>Frees pictures and atlases made ahead that the first frame did not draw after all.</summary>
     public void DropUnused()
     {
         if (_decoded == null) return;
         foreach (var img in _decoded.Values) Raylib.UnloadImage(img);
         _decoded = null;
+        _fonts.DropUnused();
     }
 
     /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>

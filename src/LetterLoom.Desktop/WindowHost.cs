@@ -57,14 +57,15 @@ internal sealed class WindowHost : IDisposable
             stderr.WriteLine(NoWindow);
             return 3;
         }
+        Allocator.Configure();
         var early = EarlyStart.Begin(o, content, dataDir, stderr);
         bool opened = OpenWindow();
-        var (audioReady, audio, engine, pictures) = early.Finish();
+        var (audioReady, audio, engine, first) = early.Finish();
         if (!opened)
         {
             engine?.Shutdown();
             if (audioReady) Raylib.CloseAudioDevice();
-            foreach (var img in pictures.Values) Raylib.UnloadImage(img);
+            first.Drop();
             stderr.WriteLine(NoWindow);
             return 3;
         }
@@ -75,6 +76,7 @@ internal sealed class WindowHost : IDisposable
 
         if (engine == null)
         {
+            first.Drop();
             Close(audioReady);
             return 2;
         }
@@ -84,7 +86,7 @@ internal sealed class WindowHost : IDisposable
         if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
-        host._renderer.Adopt(pictures);
+        host._renderer.Adopt(first, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
         if (o.FrameStatsFile != null) host._stats = new FrameStats();
         try
         {
