@@ -15,6 +15,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlases _fonts;
     private readonly TextLines _lines = new();
     private byte[] _utf8 = new byte[256];
+    private Shader? _flat;
+    private bool _flatOn;
 
     private sealed class LoadedTexture(Texture2D texture)
     {
@@ -45,6 +47,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (roundness <= 0 && color.A == 255 && ClearInstead(r, color)) return;
         bool unblended = color.A == 255 && r.W * r.H >= UnblendedArea;
         if (unblended) BeginUnblended();
+        Flat(true);
         if (roundness <= 0) Raylib.DrawRectangleRec(rect, C(color));
         else Raylib.DrawRectangleRounded(rect, roundness, 0, C(color));
         if (unblended) EndUnblended();
@@ -74,6 +77,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The first pixel whose centre lies at or past the edge.</summary>
     private static int Centre(float edge) => (int)MathF.Ceiling(edge - 0.5f);
 
+    /// <summary>Colour only, no texture look-up per pixel: a software rasteriser fills far faster so.</summary>
+    private const string FlatShader = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
+
+    /// <summary>Fills and outlines use the flat shader, pictures and text the usual one; a switch flushes the batch.</summary>
+    private void Flat(bool on)
+    {
+        if (on == _flatOn) return;
+        _flatOn = on;
+        if (!on)
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+        // Where the shader cannot be made, raylib hands back its own and fills stay as they were.
+        _flat ??= Raylib.LoadShaderFromMemory(null, FlatShader);
+        Raylib.BeginShaderMode(_flat.Value);
+    }
+
     private static void BeginUnblended()
     {
         Rlgl.DrawRenderBatchActive();
@@ -90,6 +111,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (r.W <= 0 || r.H <= 0 || color.A == 0 || thickness <= 0) return;
         float t = Math.Min(thickness, Math.Min(r.W, r.H) / 2);
+        Flat(true);
         if (Roundness(r, radius) <= 0)
         {
             Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.W, r.H), t, C(color));
@@ -112,6 +134,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
         if (Texture(sprite, r.W * View.Scale / Math.Max(1, sprite.Width), r.H * View.Scale / Math.Max(1, sprite.Height)) is not Texture2D tex) return;
+        Flat(false);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
@@ -126,6 +149,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
         if (Texture(sprite, r.W * View.Scale / Math.Max(1, source.W), r.H * View.Scale / Math.Max(1, source.H)) is not Texture2D tex) return;
+        Flat(false);
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
@@ -240,6 +264,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
         var font = _fonts.For(size * View.Scale);
+        Flat(false);
         var m = new Measure(this, font);
         _lines.Layout(text, size, wrap ? r.W : float.PositiveInfinity, ref m);
         float lineH = size * (1 + LineGap);
@@ -330,9 +355,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return (x, y, w, h);
     }
 
-    /// <summary>Drops any clip left open by a frame that ended early.</summary>
-    public void ResetClips()
+    /// <summary>Ends the scene's drawing: the usual shader back, and any clip left open by a frame that ended early dropped.</summary>
+    public void EndScene()
     {
+        Flat(false);
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }
@@ -344,6 +370,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures.Values)
             if (t != null) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
+        if (_flat is { } flat) Raylib.UnloadShader(flat);
         _fonts.Dispose();
     }
 }
