@@ -373,7 +373,7 @@ internal sealed class WindowHost : IDisposable
         // A part is cleared first (the clear keeps to the clip), as see-through things are drawn again.
         if (part != null) Raylib.ClearBackground(Color.Black);
         SceneRenderer.Render(_engine, _renderer, visible);
-        _renderer.ResetClips();
+        _renderer.EndScene();
         Raylib.EndBlendMode();
     }
 

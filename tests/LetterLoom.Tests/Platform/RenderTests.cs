@@ -11,7 +11,9 @@ public class RenderTests
         public readonly List<int> Drawn = new();
         public void FillRect(RectF r, Rgba color, float radius) => Drawn.Add(color.R);
         public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
-        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) { }
+        /// <summary>A sprite is recorded by its width; those named "opaque" have no see-through pixel.</summary>
+        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) => Drawn.Add(sprite.Width);
+        public bool IsOpaque(Sprite sprite, RectF source) => sprite.Name == "opaque";
         public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
         public float MeasureText(string text, float size) => 0;
         public void PushClip(RectF r) { }
@@ -71,6 +73,42 @@ public class RenderTests
             Box(ctx, 50, null, -25, -25, 50, 50);
         });
         Assert.Equal([1, 11, 21, 40, 50], drawn);
+    }
+
+    [Fact]
+    public void What_lies_under_an_opaque_cover_of_the_whole_canvas_is_not_drawn()
+    {
+        static Sprite Picture(string name, int width) => new(name, name, name, width, 1280);
+        var drawn = Draw(ctx =>
+        {
+            Box(ctx, 1, null, 0, 0, 720, 1280);
+            Box(ctx, 2, null, 100, 100, 50, 50);
+            // The scene's backdrop under an opaque background picture: hidden, and the box above it.
+            ctx.Create("bg", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("opaque", 720));
+            Box(ctx, 3, null, 100, 100, 50, 50);
+            // Not covers: see-through in part, rounded, faded, turned, kept to its proportions, clipped.
+            ctx.Create("glass", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("glass", 721));
+            Box(ctx, 4, null, 0, 0, 720, 1280).GetComponent<Image>()!.Radius = 8;
+            Box(ctx, 5, null, 0, 0, 720, 1280).Alpha = 0.99f;
+            var turned = ctx.Create("turned", null, 0, 0, 720, 1280);
+            turned.Add<Image>(i => i.sprite = Picture("opaque", 722));
+            turned.Rotation = 1;
+            ctx.Create("narrow", null, 0, 0, 720, 1280).Add<Image>(i => { i.sprite = Picture("opaque", 360); i.PreserveAspect = true; });
+            var clip = ctx.Create("clip", null, 0, 0, 720, 640);
+            clip.ClipChildren = true;
+            Box(ctx, 6, clip, 0, 0, 720, 1280);
+            Box(ctx, 7, null, 200, 200, 50, 50);
+        });
+        Assert.Equal([720, 3, 721, 4, 5, 722, 360, 6, 7], drawn);
+
+        // A plain opaque fill covers too; a later one is the cover.
+        drawn = Draw(ctx =>
+        {
+            Box(ctx, 1, null, 0, 0, 720, 1280);
+            Box(ctx, 2, null, -10, -10, 740, 1300);
+            Box(ctx, 3, null, 100, 100, 50, 50);
+        });
+        Assert.Equal([2, 3], drawn);
     }
 
     [Fact]
