@@ -28,7 +28,12 @@ internal sealed class EarlyStart
                 _audioReady = QuietAudio.Open();
                 _audio = _audioReady ? new RaylibAudio() : null;
                 _engine = GameSession.Start(o, content, dataDir, _audio != null ? _audio : new RecordingAudio(), stderr);
-                if (_engine != null) _first = FirstFrame.Prepare(_engine);
+                if (_engine != null)
+                {
+                    _first = FirstFrame.Prepare(_engine);
+                    // What the first screen stored as it started is written here, not in the first frame.
+                    _engine.Prefs.SaveIfChanged();
+                }
             }
             catch (Exception e)
             {
@@ -51,13 +56,16 @@ internal sealed class EarlyStart
     }
 }
 
+/// <summary>A picture decoded ahead, with its fully opaque middle found (see <see cref="RaylibRenderer.OpaqueMiddle(RlImage)"/>).</summary>
+internal readonly record struct DecodedPicture(RlImage Image, RectF Opaque);
+
 /// <summary>What a screen's first frame draws: its pictures decoded (textures need the window) and its text sizes.</summary>
-internal sealed class FirstFrame(Dictionary<string, RlImage> pictures, List<float> textSizes)
+internal sealed class FirstFrame(Dictionary<string, DecodedPicture> pictures, List<float> textSizes)
 {
     public static readonly FirstFrame None = new(new(), new());
 
     /// <summary>Decoded pictures by full path; the renderer takes them as it draws them.</summary>
-    public Dictionary<string, RlImage> Pictures { get; } = pictures;
+    public Dictionary<string, DecodedPicture> Pictures { get; } = pictures;
 
     /// <summary>Text sizes in canvas units (the font's atlases also depend on the window's scale).</summary>
     public List<float> TextSizes { get; } = textSizes;
@@ -68,12 +76,12 @@ internal sealed class FirstFrame(Dictionary<string, RlImage> pictures, List<floa
         engine.StartPending();
         var wanted = new Collector();
         SceneRenderer.Render(engine, wanted);
-        var decoded = new Dictionary<string, RlImage>();
+        var decoded = new Dictionary<string, DecodedPicture>();
         foreach (var path in wanted.Paths)
         {
             if (!File.Exists(path)) continue;
             var img = Raylib.LoadImage(path);
-            if (img.Width > 0 && img.Height > 0) decoded[path] = img;
+            if (img.Width > 0 && img.Height > 0) decoded[path] = new DecodedPicture(img, RaylibRenderer.OpaqueMiddle(img));
             else Raylib.UnloadImage(img);
         }
         return new FirstFrame(decoded, wanted.Sizes);
@@ -82,7 +90,7 @@ internal sealed class FirstFrame(Dictionary<string, RlImage> pictures, List<floa
     /// <summary>Frees what was never handed on.</summary>
     public void Drop()
     {
-        foreach (var img in Pictures.Values) Raylib.UnloadImage(img);
+        foreach (var p in Pictures.Values) Raylib.UnloadImage(p.Image);
         Pictures.Clear();
     }
 

@@ -16,7 +16,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextLines _lines = new();
     private byte[] _utf8 = new byte[256];
     /// <summary>Pictures decoded before the window opened, waiting to become textures.</summary>
-    private Dictionary<string, RlImage>? _decoded;
+    private Dictionary<string, DecodedPicture>? _decoded;
     private Shader? _flat;
     private bool _flatOn;
 
@@ -188,7 +188,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DropUnused()
     {
         if (_decoded == null) return;
-        foreach (var img in _decoded.Values) Raylib.UnloadImage(img);
+        foreach (var p in _decoded.Values) Raylib.UnloadImage(p.Image);
         _decoded = null;
         _fonts.DropUnused();
     }
@@ -226,13 +226,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private LoadedTexture? Load(string path, bool mipmapped)
     {
-        if (_decoded == null || !_decoded.Remove(path, out var img)) img = Raylib.LoadImage(path);
-        if (img.Width == 0 || img.Height == 0)
+        RlImage img;
+        RectF opaque;
+        if (_decoded != null && _decoded.Remove(path, out var ahead)) (img, opaque) = (ahead.Image, ahead.Opaque);
+        else
         {
-            Raylib.UnloadImage(img);
-            return null;
+            img = Raylib.LoadImage(path);
+            if (img.Width == 0 || img.Height == 0)
+            {
+                Raylib.UnloadImage(img);
+                return null;
+            }
+            opaque = OpaqueMiddle(img);
         }
-        var opaque = OpaqueMiddle(img);
         if (mipmapped) Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

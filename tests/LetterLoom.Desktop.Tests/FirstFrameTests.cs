@@ -18,8 +18,9 @@ public class FirstFrameTests
         try
         {
             // The screen's background, the largest thing to decode, is among them.
+            // A background is opaque all over, so frames may copy it without blending.
             Assert.Contains(first.Pictures, p => Path.GetDirectoryName(p.Key)!.EndsWith("backgrounds", StringComparison.Ordinal)
-                && (p.Value.Width, p.Value.Height) == (720, 1280));
+                && (p.Value.Image.Width, p.Value.Image.Height) == (720, 1280) && p.Value.Opaque == new RectF(0, 0, 720, 1280));
             // Only pictures of the screen: nothing of the other screens.
             Assert.All(first.Pictures.Keys, p => Assert.True(File.Exists(p), p));
             Assert.DoesNotContain(first.Pictures.Keys, p => p.Contains("tile", StringComparison.OrdinalIgnoreCase));
