@@ -55,9 +55,21 @@ internal sealed class WindowHost : IDisposable
     public static int Run(Options o, string content, string dataDir, string? script, StopSignal stop, TextWriter stderr)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow())
+        if (!DisplayPresent())
         {
-            stderr.WriteLine("LetterLoom: no window could be opened (is a display available? --headless runs without one)");
+            stderr.WriteLine(NoWindow);
+            return 3;
+        }
+        Allocator.Configure();
+        var early = EarlyStart.Begin(o, content, dataDir, stderr);
+        bool opened = OpenWindow();
+        var (audioReady, audio, engine, first) = early.Finish();
+        if (!opened)
+        {
+            engine?.Shutdown();
+            if (audioReady) Raylib.CloseAudioDevice();
+            first.Drop();
+            stderr.WriteLine(NoWindow);
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -65,11 +77,9 @@ internal sealed class WindowHost : IDisposable
         var placed = WindowPlacement.Load(dataDir, out var placementNote);
         Restore(placed, out var restoreNote);
 
-        bool audioReady = QuietAudio.Open();
-        var audio = audioReady ? new RaylibAudio() : null;
-        var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
         if (engine == null)
         {
+            first.Drop();
             Close(audioReady);
             return 2;
         }
@@ -79,6 +89,7 @@ internal sealed class WindowHost : IDisposable
         if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
+        host._renderer.Adopt(first, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
         if (o.FrameStatsFile != null) host._stats = new FrameStats();
         try
         {
@@ -105,12 +116,15 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    private const string NoWindow = "LetterLoom: no window could be opened (is a display available? --headless runs without one)";
+
+    /// <summary>Without a display the windowing library fails hard on a second try: ask first.</summary>
+    private static bool DisplayPresent() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     private static bool OpenWindow()
     {
-        // Without a display the windowing library fails hard on a second try: ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return false;
         // No multisampling: everything is drawn into the canvas texture, which it would not reach,
         // and on software GL it only made each redraw slower.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
@@ -275,6 +289,7 @@ internal sealed class WindowHost : IDisposable
         DrawScene(box);
         Raylib.EndMode2D();
         Raylib.EndDrawing();
+        _renderer.DropUnused();
         _canvasCurrent = false;
         _frameCurrent = false;
     }
@@ -382,7 +397,7 @@ internal sealed class WindowHost : IDisposable
         // A part is cleared first (the clear keeps to the clip), as see-through things are drawn again.
         if (part != null) Raylib.ClearBackground(Color.Black);
         SceneRenderer.Render(_engine, _renderer, visible);
-        _renderer.ResetClips();
+        _renderer.EndScene();
         Raylib.EndBlendMode();
     }
 

@@ -362,6 +362,12 @@ public sealed class Engine
 
     internal PointerRouter Pointer { get; } = new();
 
+    /// <summary>
+    /// Runs the start hooks waiting to run, as the next step would first do: the window's host then
+    /// sees the first screen as its first frame will draw it, before that frame.
+    /// </summary>
+    public void StartPending() => RunStarts();
+
     private void RunStarts()
     {
         // Only objects coming, going, being shown or moved let a component start: a still screen
