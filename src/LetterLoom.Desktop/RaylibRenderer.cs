@@ -15,12 +15,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlases _fonts;
     private readonly TextLines _lines = new();
     private byte[] _utf8 = new byte[256];
+    /// <summary>Pictures decoded before the window opened, waiting to become textures.</summary>
+    private Dictionary<string, DecodedPicture>? _decoded;
+    private Shader? _flat;
+    private bool _flatOn;
 
     private sealed class LoadedTexture(Texture2D texture)
     {
         public Texture2D Texture = texture;
         public bool Mipmapped;
+        /// <summary>The middle of the picture that is fully opaque, in texture pixels (empty when none).</summary>
+        public RectF Opaque;
     }
+
+    /// <summary>From this size on (canvas units), opaque pictures and fills are drawn without blending.</summary>
+    /// <remarks>A software rasteriser copies them for far less; each switch costs a flush of the batch.</remarks>
+    internal const float UnblendedArea = 40_000;
 
     /// <summary>Where canvas units land in the target: the window's letterbox, or one to one in the canvas texture.</summary>
     public Letterbox View { get; set; } = new(1, 0, 0);
@@ -36,14 +46,74 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (r.W <= 0 || r.H <= 0 || color.A == 0) return;
         var rect = new Rectangle(r.X, r.Y, r.W, r.H);
         float roundness = Roundness(r, radius);
+        if (roundness <= 0 && color.A == 255 && ClearInstead(r, color)) return;
+        bool unblended = color.A == 255 && r.W * r.H >= UnblendedArea;
+        if (unblended) BeginUnblended();
+        Flat(true);
         if (roundness <= 0) Raylib.DrawRectangleRec(rect, C(color));
         else Raylib.DrawRectangleRounded(rect, roundness, 0, C(color));
+        if (unblended) EndUnblended();
+    }
+
+    /// <summary>An opaque rectangle over all of the clip is a clear of it, which costs next to nothing.</summary>
+    private bool ClearInstead(RectF r, Rgba color)
+    {
+        if (_clips.Count == 0) return false;
+        var clip = _clips.Peek();
+        if (r.X > clip.X || r.Y > clip.Y || r.X + r.W < clip.X + clip.W || r.Y + r.H < clip.Y + clip.H) return false;
+        // The pixels the rectangle would colour, those whose centres it holds, within the scissor's pixels.
+        var v = View;
+        var scissor = ScissorBox(clip);
+        int x0 = Math.Max(scissor.X, Centre(r.X * v.Scale + v.OffsetX)), y0 = Math.Max(scissor.Y, Centre(r.Y * v.Scale + v.OffsetY));
+        int x1 = Math.Min(scissor.X + scissor.W, Centre((r.X + r.W) * v.Scale + v.OffsetX));
+        int y1 = Math.Min(scissor.Y + scissor.H, Centre((r.Y + r.H) * v.Scale + v.OffsetY));
+        if (x1 > x0 && y1 > y0)
+        {
+            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            Raylib.ClearBackground(C(color));
+        }
+        Scissor(clip);
+        return true;
+    }
+
+    /// <summary>The first pixel whose centre lies at or past the edge.</summary>
+    private static int Centre(float edge) => (int)MathF.Ceiling(edge - 0.5f);
+
+    /// <summary>Colour only, no texture look-up per pixel: a software rasteriser fills far faster so.</summary>
+    private const string FlatShader = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
+
+    /// <summary>Fills and outlines use the flat shader, pictures and text the usual one; a switch flushes the batch.</summary>
+    private void Flat(bool on)
+    {
+        if (on == _flatOn) return;
+        _flatOn = on;
+        if (!on)
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+        // Where the shader cannot be made, raylib hands back its own and fills stay as they were.
+        _flat ??= Raylib.LoadShaderFromMemory(null, FlatShader);
+        Raylib.BeginShaderMode(_flat.Value);
+    }
+
+    private static void BeginUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void StrokeRect(RectF r, Rgba color, float radius, float thickness)
     {
         if (r.W <= 0 || r.H <= 0 || color.A == 0 || thickness <= 0) return;
         float t = Math.Min(thickness, Math.Min(r.W, r.H) / 2);
+        Flat(true);
         if (Roundness(r, radius) <= 0)
         {
             Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.W, r.H), t, C(color));
@@ -66,20 +136,61 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
         if (Texture(sprite, r.W * View.Scale / Math.Max(1, sprite.Width), r.H * View.Scale / Math.Max(1, sprite.Height)) is not Texture2D tex) return;
+        Flat(false);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
+        // No blending where every pixel is opaque: the edges of a turned picture are hard either way.
+        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, new RectF(0, 0, sprite.Width, sprite.Height));
+        if (unblended) BeginUnblended();
         Raylib.DrawTexturePro(tex, src, dst, new Vector2(r.W / 2, r.H / 2), rotationDegrees, C(tint));
+        if (unblended) EndUnblended();
     }
 
     public void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint)
     {
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
         if (Texture(sprite, r.W * View.Scale / Math.Max(1, source.W), r.H * View.Scale / Math.Max(1, source.H)) is not Texture2D tex) return;
+        Flat(false);
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
+        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, source);
+        if (unblended) BeginUnblended();
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
+        if (unblended) EndUnblended();
+    }
+
+    public bool IsOpaque(Sprite sprite, RectF source)
+    {
+        if (!_textures.TryGetValue(sprite.FullPath, out var t) || t == null || t.Opaque.W <= 0) return false;
+        var o = t.Opaque;
+        float kx = (float)t.Texture.Width / Math.Max(1, sprite.Width), ky = (float)t.Texture.Height / Math.Max(1, sprite.Height);
+        // Filtering reaches a pixel beyond the part; smaller copies of the picture reach further.
+        float reach = t.Mipmapped ? float.PositiveInfinity : 1;
+        bool whole = o.X <= 0 && o.Y <= 0 && o.W >= t.Texture.Width && o.H >= t.Texture.Height;
+        if (whole) return true;
+        return source.X * kx - reach >= o.X && source.Y * ky - reach >= o.Y
+            && (source.X + source.W) * kx + reach <= o.X + o.W && (source.Y + source.H) * ky + reach <= o.Y + o.H;
+    }
+
+    /// <summary>
+    /// Takes what was made ahead for the first frame: its decoded pictures become textures when first
+    /// drawn, and its font sizes start rasterising at once, at the window's scale.
+    /// </summary>
+    public void Adopt(FirstFrame first, float scale)
+    {
+        _decoded = first.Pictures;
+        _fonts.Prepare(first.TextSizes.Select(s => s * scale));
+    }
+
+    /// <summary>Frees pictures and atlases made ahead that the first frame did not draw after all.</summary>
+    public void DropUnused()
+    {
+        if (_decoded == null) return;
+        foreach (var p in _decoded.Values) Raylib.UnloadImage(p.Image);
+        _decoded = null;
+        _fonts.DropUnused();
     }
 
     /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>
@@ -113,17 +224,61 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Mipmaps are made from the picture on the CPU: a software rasteriser makes them on the GPU side
     /// by first compiling a drawing routine, which cost the first frame about 100 ms for one small icon.
     /// </summary>
-    private static LoadedTexture? Load(string path, bool mipmapped)
+    private LoadedTexture? Load(string path, bool mipmapped)
     {
-        var img = Raylib.LoadImage(path);
-        if (img.Width == 0 || img.Height == 0) return null;
+        RlImage img;
+        RectF opaque;
+        if (_decoded != null && _decoded.Remove(path, out var ahead)) (img, opaque) = (ahead.Image, ahead.Opaque);
+        else
+        {
+            img = Raylib.LoadImage(path);
+            if (img.Width == 0 || img.Height == 0)
+            {
+                Raylib.UnloadImage(img);
+                return null;
+            }
+            opaque = OpaqueMiddle(img);
+        }
         if (mipmapped) Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         if (tex.Id == 0) return null;
         Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new LoadedTexture(tex) { Mipmapped = mipmapped };
+        return new LoadedTexture(tex) { Mipmapped = mipmapped, Opaque = opaque };
+    }
+
+    /// <summary>
+    /// The largest middle of the picture, an equal margin in from each side, that holds no see-through
+    /// pixel: all of a background, the inside of a panel with rounded corners.
+    /// </summary>
+    internal static RectF OpaqueMiddle(RlImage img)
+    {
+        int w = img.Width, h = img.Height;
+        if (img.Format == PixelFormat.UncompressedR8G8B8 || img.Format == PixelFormat.UncompressedGrayscale) return new RectF(0, 0, w, h);
+        if (img.Format != PixelFormat.UncompressedR8G8B8A8 || img.Data == null) return default;
+        return OpaqueMiddle(new ReadOnlySpan<uint>(img.Data, w * h), w, h);
+    }
+
+    internal static RectF OpaqueMiddle(ReadOnlySpan<uint> pixels, int w, int h)
+    {
+        // Every see-through pixel pushes the margin past itself; alpha is the top byte of a little-endian pixel.
+        const uint AlphaMask = 0xFF000000;
+        int margin = 0, most = (Math.Min(w, h) + 1) / 2;
+        for (int y = 0; y < h && margin < most; y++)
+        {
+            var row = pixels.Slice(y * w, w);
+            int rowDepth = Math.Min(y, h - 1 - y);
+            // A row no deeper than the margin already found cannot push it further.
+            if (rowDepth < margin) continue;
+            for (int x = margin; x < w - margin; x++)
+            {
+                if ((row[x] & AlphaMask) == AlphaMask) continue;
+                margin = Math.Max(margin, Math.Min(rowDepth, Math.Min(x, w - 1 - x)) + 1);
+            }
+        }
+        if (margin >= most) return default;
+        return new RectF(margin, margin, w - 2 * margin, h - 2 * margin);
     }
 
     public float MeasureText(string text, float size)
@@ -140,6 +295,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
         var font = _fonts.For(size * View.Scale);
+        Flat(false);
         var m = new Measure(this, font);
         _lines.Layout(text, size, wrap ? r.W : float.PositiveInfinity, ref m);
         float lineH = size * (1 + LineGap);
@@ -216,17 +372,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Scissor(RectF canvasRect)
     {
-        // The scissor works in the target's pixels, beneath the drawing transform.
+        var (x, y, w, h) = ScissorBox(canvasRect);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <summary>The scissor works in the target's pixels, beneath the drawing transform: every pixel the clip touches.</summary>
+    private (int X, int Y, int W, int H) ScissorBox(RectF canvasRect)
+    {
         var v = View;
         var c = new RectF(canvasRect.X * v.Scale + v.OffsetX, canvasRect.Y * v.Scale + v.OffsetY, canvasRect.W * v.Scale, canvasRect.H * v.Scale);
         int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(c.X + c.W) - x), h = Math.Max(0, (int)MathF.Ceiling(c.Y + c.H) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        return (x, y, w, h);
     }
 
-    /// <summary>Drops any clip left open by a frame that ended early.</summary>
-    public void ResetClips()
+    /// <summary>Ends the scene's drawing: the usual shader back, and any clip left open by a frame that ended early dropped.</summary>
+    public void EndScene()
     {
+        Flat(false);
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }
@@ -238,6 +401,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures.Values)
             if (t != null) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
+        DropUnused();
+        if (_flat is { } flat) Raylib.UnloadShader(flat);
         _fonts.Dispose();
     }
 }

@@ -20,6 +20,8 @@ public interface IRenderer
     /// <summary>Draws part of a sprite (source in sprite pixels) into a rectangle.</summary>
     void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint) => DrawSprite(sprite, r, tint, 0);
     void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap);
+    /// <summary>Whether this part of the sprite (in sprite pixels) is drawn fully opaque; false when not known yet.</summary>
+    bool IsOpaque(Sprite sprite, RectF source) => false;
     float MeasureText(string text, float size);
     void PushClip(RectF r);
     void PopClip();

@@ -129,6 +129,21 @@ public class LayoutTests
     [InlineData(0, 50, 10, 0f)]
     public void Rounded_corners_follow_the_radius(float w, float h, float radius, float roundness) =>
         Assert.Equal(roundness, RaylibRenderer.Roundness(new LetterLoom.Platform.RectF(0, 0, w, h), radius), 4);
+
+    [Theory]
+    // x, y of one see-through pixel in a 10 x 6 picture (-1: none), and the opaque middle left.
+    [InlineData(-1, -1, 0, 0, 10, 6)]
+    [InlineData(0, 0, 1, 1, 8, 4)]
+    [InlineData(9, 2, 1, 1, 8, 4)]
+    [InlineData(3, 1, 2, 2, 6, 2)]
+    [InlineData(5, 3, 0, 0, 0, 0)]
+    public void The_opaque_middle_stays_clear_of_every_see_through_pixel(int px, int py, float x, float y, float w, float h)
+    {
+        var pixels = new uint[60];
+        Array.Fill(pixels, 0xFF336699u);
+        if (px >= 0) pixels[py * 10 + px] = 0x80336699u;
+        Assert.Equal(new LetterLoom.Platform.RectF(x, y, w, h), RaylibRenderer.OpaqueMiddle(pixels, 10, 6));
+    }
 }
 
 public class MouseShakeTests

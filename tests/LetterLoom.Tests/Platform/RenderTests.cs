@@ -11,7 +11,9 @@ public class RenderTests
         public readonly List<int> Drawn = new();
         public void FillRect(RectF r, Rgba color, float radius) => Drawn.Add(color.R);
         public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
-        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) { }
+        /// <summary>A sprite is recorded by its width; those named "opaque" have no see-through pixel.</summary>
+        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) => Drawn.Add(sprite.Width);
+        public bool IsOpaque(Sprite sprite, RectF source) => sprite.Name == "opaque";
         public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
         public float MeasureText(string text, float size) => 0;
         public void PushClip(RectF r) { }
@@ -74,6 +76,42 @@ public class RenderTests
     }
 
     [Fact]
+    public void What_lies_under_an_opaque_cover_of_the_whole_canvas_is_not_drawn()
+    {
+        static Sprite Picture(string name, int width) => new(name, name, name, width, 1280);
+        var drawn = Draw(ctx =>
+        {
+            Box(ctx, 1, null, 0, 0, 720, 1280);
+            Box(ctx, 2, null, 100, 100, 50, 50);
+            // The scene's backdrop under an opaque background picture: hidden, and the box above it.
+            ctx.Create("bg", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("opaque", 720));
+            Box(ctx, 3, null, 100, 100, 50, 50);
+            // Not covers: see-through in part, rounded, faded, turned, kept to its proportions, clipped.
+            ctx.Create("glass", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("glass", 721));
+            Box(ctx, 4, null, 0, 0, 720, 1280).GetComponent<Image>()!.Radius = 8;
+            Box(ctx, 5, null, 0, 0, 720, 1280).Alpha = 0.99f;
+            var turned = ctx.Create("turned", null, 0, 0, 720, 1280);
+            turned.Add<Image>(i => i.sprite = Picture("opaque", 722));
+            turned.Rotation = 1;
+            ctx.Create("narrow", null, 0, 0, 720, 1280).Add<Image>(i => { i.sprite = Picture("opaque", 360); i.PreserveAspect = true; });
+            var clip = ctx.Create("clip", null, 0, 0, 720, 640);
+            clip.ClipChildren = true;
+            Box(ctx, 6, clip, 0, 0, 720, 1280);
+            Box(ctx, 7, null, 200, 200, 50, 50);
+        });
+        Assert.Equal([720, 3, 721, 4, 5, 722, 360, 6, 7], drawn);
+
+        // A plain opaque fill covers too; a later one is the cover.
+        drawn = Draw(ctx =>
+        {
+            Box(ctx, 1, null, 0, 0, 720, 1280);
+            Box(ctx, 2, null, -10, -10, 740, 1300);
+            Box(ctx, 3, null, 100, 100, 50, 50);
+        });
+        Assert.Equal([2, 3], drawn);
+    }
+
+    [Fact]
     public void A_moving_bar_asks_for_its_own_rectangle_only_and_any_other_change_for_everything()
     {
         using var h = new HeadlessHost(e => e.RegisterScene("S", ctx =>
@@ -92,10 +130,46 @@ public class RenderTests
         // Less than a canvas unit of movement draws nothing.
         bar.value = 10.4f;
         Assert.False(engine.ConsumeDirty(out _));
+        // Nor does a bar still shorter than its round ends, drawn at their width.
+        bar.value = 19;
+        Assert.False(engine.ConsumeDirty(out _));
+        bar.value = 21;
+        Assert.True(engine.ConsumeDirty(out _));
 
-        bar.value = 20;
+        bar.value = 30;
         h.Get("other").OffsetX = 5;
         Assert.True(engine.ConsumeDirty(out region));
         Assert.Null(region);
+    }
+
+    /// <summary>Measures every line at a fixed width per character and notes the plates' widths.</summary>
+    private sealed class PlateWidths(float perChar) : IRenderer
+    {
+        public readonly List<float> Plates = new();
+        public void FillRect(RectF r, Rgba color, float radius) => Plates.Add(r.W);
+        public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
+        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) { }
+        public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
+        public float MeasureText(string text, float size) => text.Length * perChar;
+        public void PushClip(RectF r) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_plate_is_sized_by_the_renderer_drawing_it_not_one_that_measured_before()
+    {
+        // The window measures the first screen roughly on another thread before its first frame.
+        using var h = new HeadlessHost(e => e.RegisterScene("S", ctx =>
+            ctx.Create("label", null, 0, 0, 600, 60).Add<Text>(t => { t.text = "LEVEL"; t.Size = 40; t.Plate = new Rgba(0, 0, 0); })),
+            TestGame.ContentDir);
+        h.Load(0);
+        var rough = new PlateWidths(5);
+        var real = new PlateWidths(20);
+        SceneRenderer.Render(h.Engine, rough);
+        SceneRenderer.Render(h.Engine, real);
+        SceneRenderer.Render(h.Engine, real);
+        // A plate is the line's width plus 0.9 of the text size.
+        Assert.Equal([25 + 36], rough.Plates);
+        Assert.Equal([100 + 36, 100 + 36], real.Plates);
     }
 }
