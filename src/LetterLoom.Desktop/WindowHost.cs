@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LetterLoom.Platform;
 using Raylib_cs;
 
@@ -28,6 +29,8 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private RenderTexture2D? _canvas;
+    private RenderTexture2D? _frame;
+    private bool _frameCurrent;
     private FrameStats? _stats;
     private bool _canvasCurrent;
     private readonly string _dataDir;
@@ -228,8 +231,8 @@ internal sealed class WindowHost : IDisposable
             NoteHeldKeys();
             _audio?.Update();
             bool changed = _engine.ConsumeDirty(out var onlyRegion);
-            // Only a part repaints (the level timer's bar): into the kept canvas, then the canvas
-            // into the window, far cheaper than drawing the whole scene again.
+            // Only a part repaints (the level timer's bar): into the kept window picture, then that
+            // picture into the window, far cheaper than drawing the whole scene again.
             var region = redraw || input ? null : onlyRegion;
             redraw |= changed | input;
             // A part repainting by itself (the timer's bar) is no sign of a player.
@@ -288,34 +291,55 @@ internal sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
         _renderer.DropUnused();
         _canvasCurrent = false;
+        _frameCurrent = false;
     }
 
-    /// <summary>Repaints one part of the canvas (all of it when the canvas is behind the window) and shows the canvas.</summary>
+    /// <summary>Repaints one part of the kept window picture (all of it when the window was drawn since) and shows it.</summary>
     private void PresentPart(RectF part)
     {
-        if (_canvasCurrent)
-        {
-            Raylib.BeginTextureMode(Canvas);
-            DrawScene(new Letterbox(1, 0, 0), part);
-            Raylib.EndTextureMode();
-        }
-        else DrawCanvas();
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var box = Letterbox.Fit(sw, sh);
+        // The kept picture has the window's own pixels, so showing it is a plain 1:1 copy: on
+        // software GL that costs half of drawing the canvas scaled into the window.
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) { Present(); return; }
+        var frame = KeptFrame(w, h);
+        var box = Letterbox.Fit(w, h);
+        Raylib.BeginTextureMode(frame);
+        if (!_frameCurrent) Raylib.ClearBackground(s_margin);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
+        DrawScene(box, _frameCurrent ? part : null);
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        _frameCurrent = true;
+        _canvasCurrent = false;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_margin);
-        // The canvas is opaque: copied without blending, which costs a software rasteriser far less.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(Canvas.Texture, new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight),
-            new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
-            Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, frame.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Raylib.EndDrawing();
     }
 
-    /// <summary>The canvas texture, made the first time a screenshot or a partial repaint needs it.</summary>
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>Copies the bound read framebuffer's rectangle to the draw framebuffer's, unscaled (corners, not sizes).</summary>
+    /// <remarks>Declared here: the binding's own declaration takes no arguments.</remarks>
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>The window's picture kept between partial repaints, made at the window's size (again when it changes).</summary>
+    private RenderTexture2D KeptFrame(int w, int h)
+    {
+        if (_frame is RenderTexture2D f && f.Texture.Width == w && f.Texture.Height == h) return f;
+        if (_frame is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
+        var made = ColourOnlyTarget(w, h);
+        _frame = made;
+        _frameCurrent = false;
+        return made;
+    }
+
+    /// <summary>The canvas texture, made the first time a screenshot needs it.</summary>
     private RenderTexture2D Canvas
     {
         get
@@ -505,5 +529,6 @@ internal sealed class WindowHost : IDisposable
         _quick?.Dispose();
         _renderer.Dispose();
         if (_canvas is RenderTexture2D c) Raylib.UnloadRenderTexture(c);
+        if (_frame is RenderTexture2D f) Raylib.UnloadRenderTexture(f);
     }
 }

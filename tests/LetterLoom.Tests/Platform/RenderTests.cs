@@ -130,8 +130,13 @@ public class RenderTests
         // Less than a canvas unit of movement draws nothing.
         bar.value = 10.4f;
         Assert.False(engine.ConsumeDirty(out _));
+        // Nor does a bar still shorter than its round ends, drawn at their width.
+        bar.value = 19;
+        Assert.False(engine.ConsumeDirty(out _));
+        bar.value = 21;
+        Assert.True(engine.ConsumeDirty(out _));
 
-        bar.value = 20;
+        bar.value = 30;
         h.Get("other").OffsetX = 5;
         Assert.True(engine.ConsumeDirty(out region));
         Assert.Null(region);
