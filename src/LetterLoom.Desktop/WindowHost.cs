@@ -257,9 +257,11 @@ internal sealed class WindowHost : IDisposable
             }
             else
             {
-                Raylib.PollInputEvents();
                 int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn, frameStart - lastActive);
                 if (ms > 0) Thread.Sleep(ms);
+                // Polled after the wait, not before it: the next frame hears what came meanwhile
+                // at once, instead of one idle wait later.
+                Raylib.PollInputEvents();
             }
         }
     }

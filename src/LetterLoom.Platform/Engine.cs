@@ -368,27 +368,45 @@ public sealed class Engine
     /// </summary>
     public void StartPending() => RunStarts();
 
+    private readonly List<(int Order, int Index, Component C)> _waiting = new();
+
     private void RunStarts()
     {
         // Only objects coming, going, being shown or moved let a component start: a still screen
         // does not look through its thousands of components every frame.
         if (_startsCheckedAt == StructureVersion) return;
-        // A start hook may switch objects on; their components start in the same pass.
+        // Components start in start order, ties in the order they were made. The waiting ones are
+        // sorted once; a start hook that changes the scene (switches objects on, makes or removes
+        // some) has them gathered again, so what it switched on starts in its turn in the same pass.
+        // Picking the next one by a scan of every component per start cost a full level map 0.1 s.
         while (true)
         {
-            Component? next = null;
-            foreach (var c in _live)
+            _waiting.Clear();
+            for (int i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (!c.Started && c.IsAlive) _waiting.Add((c.StartOrder, i, c));
+            }
+            _waiting.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+            bool changed = false;
+            foreach (var (_, _, c) in _waiting)
             {
                 if (c.Started || !c.IsAlive || !c.IsActive) continue;
-                if (next == null || c.StartOrder < next.StartOrder) next = c;
+                int version = StructureVersion;
+                c.Started = true;
+                Guard(c.GetType().Name + " start", c.Start);
+                if (StructureVersion != version)
+                {
+                    changed = true;
+                    break;
+                }
             }
-            if (next == null)
+            _waiting.Clear();
+            if (!changed)
             {
                 _startsCheckedAt = StructureVersion;
                 return;
             }
-            next.Started = true;
-            Guard(next.GetType().Name + " start", next.Start);
         }
     }
 
