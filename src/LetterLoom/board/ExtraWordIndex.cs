@@ -4,14 +4,14 @@ namespace LetterLoom.Board;
 
 /// <summary>
 /// How many dictionary words a level's tiles can spell: each tile used at most once, words of three
-/// letters or more, the answer aside. The dictionary is packed once per loaded text (shared with the
+/// letters or more, the answer aside. The dictionary is packed once per content folder (shared with the
 /// word check), so a level start only walks an array of letter masks.
 /// </summary>
 public sealed class ExtraWordIndex
 {
     public const int MinLength = 3;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, ExtraWordIndex> s_indexes = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WordList, ExtraWordIndex> s_indexes = new();
 
     private readonly WordList _words;
 
@@ -25,8 +25,8 @@ public sealed class ExtraWordIndex
     /// <summary>The index of the game's dictionary, or null when the dictionary is missing.</summary>
     public static ExtraWordIndex? For(ContentResources resources)
     {
-        var text = resources.LoadText(loadDictionary.ResourcePath);
-        return text == null ? null : s_indexes.GetValue(text, t => new ExtraWordIndex(WordList.Of(t)));
+        var words = WordList.Of(resources);
+        return words == null ? null : s_indexes.GetValue(words, w => new ExtraWordIndex(w));
     }
 
     public static ExtraWordIndex FromText(string text) => new(WordList.Build(text));

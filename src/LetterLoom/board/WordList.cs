@@ -1,17 +1,18 @@
+using LetterLoom.Platform;
+
 namespace LetterLoom.Board;
 
 /// <summary>
 /// The distinct trimmed lines of a dictionary text, packed for a small footprint: every word's characters
 /// in one array, where each word starts, its letters as a mask, and an open-addressing table of word numbers.
-/// About 1.7 MB for 52,000 words, made in one go with no per-word objects (a set of strings and a second
-/// list of them for the extra-word count held about 10 MB once the garbage of building them was counted).
+/// About 1.7 MB for 52,000 words, read straight from the file with no per-word objects and without keeping
+/// the text (the text, a set of strings and a second list of them for the extra-word count held about
+/// 10 MB once the garbage of building them was counted).
 /// </summary>
 public sealed class WordList
 {
     /// <summary>The mask of a word no tiles can spell (too short, or a character other than A to Z): never counted.</summary>
     public const uint Unspellable = 0x8000_0000;
-
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, WordList> s_lists = new();
 
     private readonly char[] _chars;
     private readonly int[] _starts;
@@ -19,39 +20,66 @@ public sealed class WordList
     /// <summary>Word number + 1 per slot, 0 when empty; at most half full.</summary>
     private readonly int[] _slots;
 
-    private WordList(string text)
+    private WordList(Func<TextReader> open)
     {
-        int lines = 1, chars = 0;
-        foreach (var line in text.AsSpan().Split('\n'))
-        {
-            chars += text.AsSpan(line).Trim().Length;
-            lines++;
-        }
+        // Read twice: first to size the arrays exactly, then to fill them, so nothing is made twice.
+        int lines = 0, chars = 0;
+        using (var r = open()) ForEachLine(r, w => { lines++; chars += w.Length; });
         _chars = new char[chars];
-        _starts = new int[lines];
-        _masks = new uint[lines - 1];
-        _slots = new int[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)lines * 2))];
+        _starts = new int[lines + 1];
+        _masks = new uint[lines];
+        _slots = new int[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)lines * 2 + 2))];
         int n = 0, at = 0;
-        foreach (var line in text.AsSpan().Split('\n'))
+        using (var r = open())
         {
-            var w = text.AsSpan(line).Trim();
-            int slot = Find(w);
-            if (_slots[slot] != 0) continue;
-            w.CopyTo(_chars.AsSpan(at));
-            _masks[n] = w.Length < ExtraWordIndex.MinLength ? Unspellable : Mask(w);
-            _starts[n++] = at;
-            at += w.Length;
-            _starts[n] = at;
-            _slots[slot] = n;
+            ForEachLine(r, w =>
+            {
+                // A file that grew between the two reads keeps what fits.
+                if (n == lines || at + w.Length > _chars.Length) return;
+                int slot = Find(w);
+                if (_slots[slot] != 0) return;
+                w.CopyTo(_chars.AsSpan(at));
+                _masks[n] = w.Length < ExtraWordIndex.MinLength ? Unspellable : Mask(w);
+                _starts[n++] = at;
+                at += w.Length;
+                _starts[n] = at;
+                _slots[slot] = n;
+            });
         }
         Count = n;
     }
 
-    /// <summary>The list of a text, made once per loaded text.</summary>
-    public static WordList Of(string text) => s_lists.GetValue(text, t => new WordList(t));
+    private delegate void LineAction(ReadOnlySpan<char> trimmed);
 
-    /// <summary>A list made anew, for measuring the build.</summary>
-    public static WordList Build(string text) => new(text);
+    /// <summary>Each piece between line feeds, trimmed, the last one too (empty after a final line feed).</summary>
+    private static void ForEachLine(TextReader r, LineAction each)
+    {
+        var chunk = new char[4096];
+        var line = new char[64];
+        int len = 0;
+        for (int got; (got = r.Read(chunk, 0, chunk.Length)) > 0;)
+        {
+            for (int i = 0; i < got; i++)
+            {
+                char c = chunk[i];
+                if (c == '\n')
+                {
+                    each(line.AsSpan(0, len).Trim());
+                    len = 0;
+                    continue;
+                }
+                if (len == line.Length) Array.Resize(ref line, len * 2);
+                line[len++] = c;
+            }
+        }
+        each(line.AsSpan(0, len).Trim());
+    }
+
+    /// <summary>The game's dictionary, made once per content folder; null when it is missing.</summary>
+    public static WordList? Of(ContentResources resources) => resources.LoadFromText(loadDictionary.ResourcePath, open => new WordList(open));
+
+    /// <summary>The list of a text, made anew.</summary>
+    public static WordList Build(string text) => new(() => new StringReader(text));
 
     /// <summary>Distinct trimmed lines, an empty one included when the text has one.</summary>
     public int Count { get; }

@@ -20,14 +20,13 @@ public class loadDictionary
     public bool check_word(string word)
     {
         isFound = false;
-        var text = _resources.LoadText(ResourcePath);
-        // Same answers as trimming and scanning every line, packed once per loaded text.
-        var set = text == null ? null : WordList.Of(text);
+        // Same answers as trimming and scanning every line, packed once per content folder.
+        var set = WordList.Of(_resources);
         if (!_said && (set == null || set.Count == (set.Contains("") ? 1 : 0)))
         {
             // Said once per screen: only the level's own answer can be found now.
             _said = true;
-            _log?.Error($"Dictionary {_resources.Root}/{ResourcePath}.txt is {(text == null ? "missing" : "empty")}: no extra word can be found");
+            _log?.Error($"Dictionary {_resources.Root}/{ResourcePath}.txt is {(set == null ? "missing" : "empty")}: no extra word can be found");
         }
         if (set == null) return false;
         isFound = word != null && set.Contains(word);
