@@ -159,17 +159,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (unblended) EndUnblended();
     }
 
-    public bool IsOpaque(Sprite sprite, RectF source)
+    public RectF OpaqueArea(Sprite sprite)
     {
-        if (!_textures.TryGetValue(sprite.FullPath, out var t) || t == null || t.Opaque.W <= 0) return false;
+        if (!_textures.TryGetValue(sprite.FullPath, out var t) || t == null || t.Opaque.W <= 0) return default;
         var o = t.Opaque;
-        float kx = (float)t.Texture.Width / Math.Max(1, sprite.Width), ky = (float)t.Texture.Height / Math.Max(1, sprite.Height);
-        // Filtering reaches a pixel beyond the part; smaller copies of the picture reach further.
-        float reach = t.Mipmapped ? float.PositiveInfinity : 1;
-        bool whole = o.X <= 0 && o.Y <= 0 && o.W >= t.Texture.Width && o.H >= t.Texture.Height;
-        if (whole) return true;
-        return source.X * kx - reach >= o.X && source.Y * ky - reach >= o.Y
-            && (source.X + source.W) * kx + reach <= o.X + o.W && (source.Y + source.H) * ky + reach <= o.Y + o.H;
+        var all = new RectF(0, 0, sprite.Width, sprite.Height);
+        if (o.X <= 0 && o.Y <= 0 && o.W >= t.Texture.Width && o.H >= t.Texture.Height) return all;
+        // Smaller copies of the picture blend its see-through edge inwards.
+        if (t.Mipmapped) return default;
+        // Filtering reaches a pixel beyond what it draws.
+        float kx = (float)sprite.Width / t.Texture.Width, ky = (float)sprite.Height / t.Texture.Height;
+        var part = new RectF((o.X + 1) * kx, (o.Y + 1) * ky, (o.W - 2) * kx, (o.H - 2) * ky);
+        return part.W > 0 && part.H > 0 ? part : default;
+    }
+
+    private bool IsOpaque(Sprite sprite, RectF source)
+    {
+        var o = OpaqueArea(sprite);
+        return o.W > 0 && source.X >= o.X && source.Y >= o.Y && source.X + source.W <= o.X + o.W && source.Y + source.H <= o.Y + o.H;
     }
 
     /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>
@@ -218,8 +225,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The largest middle of the picture, an equal margin in from each side, that holds no see-through
-    /// pixel: all of a background, the inside of a panel with rounded corners.
+    /// A large middle of the picture that holds no see-through pixel: all of a background, the inside of a
+    /// panel with rounded corners. The margin from the top and bottom is the least equal margin on all
+    /// sides; from the left and right it is then the least for the rows between.
     /// </summary>
     internal static RectF OpaqueMiddle(RlImage img)
     {
@@ -247,7 +255,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         if (margin >= most) return default;
-        return new RectF(margin, margin, w - 2 * margin, h - 2 * margin);
+        // Rounded corners ask the widest margin; between them the sides may lie further out.
+        int side = 0;
+        for (int y = margin; y < h - margin; y++)
+        {
+            var row = pixels.Slice(y * w, w);
+            for (int x = side; x < w - side; x++)
+                if ((row[x] & AlphaMask) != AlphaMask) side = Math.Max(side, Math.Min(x, w - 1 - x) + 1);
+        }
+        return new RectF(side, margin, w - 2 * side, h - 2 * margin);
     }
 
     public float MeasureText(string text, float size)

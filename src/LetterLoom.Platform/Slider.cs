@@ -27,6 +27,8 @@ public sealed class Slider : Component, IDrawable
 
     public float Fraction => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0;
 
+    public RectF? Reach(RectF rect) => rect;
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         float rad = rect.H / 2;
