@@ -24,6 +24,8 @@ public interface IRenderer
     RectF OpaqueArea(Sprite sprite) => default;
     float MeasureText(string text, float size);
     void PushClip(RectF r);
+    /// <summary>Clips to the pixels whose centres lie in the rectangle (within the clip): parts side by side share none. Ended by PopClip.</summary>
+    void PushPart(RectF r) => PushClip(r);
     void PopClip();
 }
 

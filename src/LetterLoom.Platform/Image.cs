@@ -21,9 +21,6 @@ public sealed class Image : Component, IDrawable
     /// <summary>Corner size in sprite pixels: the sprite stretches by its middle and keeps its corners.</summary>
     public float NineSlice;
 
-    /// <summary>Only a square-cornered fill: a veil, which can be drawn in strips around what covers it.</summary>
-    internal bool IsPlainFill => Fill != null && _sprite == null && Border == null && ShadowColor == null && Radius <= 0;
-
     public RectF? Reach(RectF rect)
     {
         // A turned picture reaches past its rectangle.

@@ -131,7 +131,7 @@ public static class SceneRenderer
         if (seen >= pass.Cover && alpha > 0.003f)
         {
             if (pass.Next == occluders.Count) DrawComponents(o, r, rect, alpha);
-            else DrawUncovered(o, r, rect, alpha, ref pass);
+            else DrawUncovered(o, r, visible, rect, alpha, ref pass);
         }
         if (o.ChildList.Count == 0) return;
         var inner = visible;
@@ -150,8 +150,8 @@ public static class SceneRenderer
             if (c is IDrawable d) d.Draw(r, rect, alpha);
     }
 
-    /// <summary>Draws the object unless an opaque part above hides all it draws; a plain veil only around that part.</summary>
-    private static void DrawUncovered(SceneObject o, IRenderer r, RectF rect, float alpha, ref Pass pass)
+    /// <summary>Draws the object unless an opaque part above hides all it draws; where one hides much of it, only around that part.</summary>
+    private static void DrawUncovered(SceneObject o, IRenderer r, RectF visible, RectF rect, float alpha, ref Pass pass)
     {
         var occluders = pass.Occluders;
         bool known = false;
@@ -166,36 +166,38 @@ public static class SceneRenderer
         if (known)
             for (int i = pass.Next; i < occluders.Count; i++)
                 if (Contains(occluders[i].Area, reach)) return;
-        if (PlainFill(o) is { } veil)
+        for (int i = pass.Next; i < occluders.Count; i++)
         {
-            for (int i = pass.Next; i < occluders.Count; i++)
-            {
-                var hole = occluders[i].Area.Intersect(rect);
-                if (hole.W * hole.H < OccluderArea) continue;
-                // Around the hole: the strips above and below, then left and right of it.
-                var fill = veil.Fill!.Value.WithAlpha(alpha);
-                float right = rect.X + rect.W, bottom = rect.Y + rect.H, holeRight = hole.X + hole.W, holeBottom = hole.Y + hole.H;
-                r.FillRect(new RectF(rect.X, rect.Y, rect.W, hole.Y - rect.Y), fill, 0);
-                r.FillRect(new RectF(rect.X, holeBottom, rect.W, bottom - holeBottom), fill, 0);
-                r.FillRect(new RectF(rect.X, hole.Y, hole.X - rect.X, hole.H), fill, 0);
-                r.FillRect(new RectF(holeRight, hole.Y, right - holeRight, hole.H), fill, 0);
-                return;
-            }
+            var hole = occluders[i].Area.Intersect(visible);
+            var hidden = hole.Intersect(rect);
+            if (hidden.W * hidden.H < OccluderArea) continue;
+            DrawAround(o, r, visible, rect, alpha, hole);
+            return;
         }
         DrawComponents(o, r, rect, alpha);
     }
 
-    /// <summary>The object's only drawing when that is a square-cornered fill, else null.</summary>
-    private static Image? PlainFill(SceneObject o)
+    /// <summary>
+    /// Draws the object only around the hole (a veil, the screen's background under a pop-up): in the
+    /// strips of the visible part above and below it, then left and right of it, each cut to its pixels.
+    /// </summary>
+    private static void DrawAround(SceneObject o, IRenderer r, RectF visible, RectF rect, float alpha, RectF hole)
     {
-        Image? fill = null;
-        foreach (var c in o.ComponentList)
+        float right = visible.X + visible.W, bottom = visible.Y + visible.H, holeRight = hole.X + hole.W, holeBottom = hole.Y + hole.H;
+        Span<RectF> strips =
+        [
+            new(visible.X, visible.Y, visible.W, hole.Y - visible.Y),
+            new(visible.X, holeBottom, visible.W, bottom - holeBottom),
+            new(visible.X, hole.Y, hole.X - visible.X, hole.H),
+            new(holeRight, hole.Y, right - holeRight, hole.H),
+        ];
+        foreach (var strip in strips)
         {
-            if (c is not IDrawable) continue;
-            if (fill != null || c is not Image { IsPlainFill: true } img) return null;
-            fill = img;
+            if (strip.W <= 0 || strip.H <= 0 || !Overlaps(strip, rect)) continue;
+            r.PushPart(strip);
+            DrawComponents(o, r, rect, alpha);
+            r.PopClip();
         }
-        return fill;
     }
 
     private static RectF Union(RectF a, RectF b)

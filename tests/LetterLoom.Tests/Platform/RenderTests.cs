@@ -9,7 +9,7 @@ public class RenderTests
     private sealed class Recorder : IRenderer
     {
         public readonly List<int> Drawn = new();
-        public readonly List<RectF> Filled = new();
+        public readonly List<RectF> Filled = new(), Parts = new();
         public void FillRect(RectF r, Rgba color, float radius)
         {
             Drawn.Add(color.R);
@@ -22,6 +22,7 @@ public class RenderTests
         public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
         public float MeasureText(string text, float size) => 0;
         public void PushClip(RectF r) { }
+        public void PushPart(RectF r) => Parts.Add(r);
         public void PopClip() { }
     }
 
@@ -83,64 +84,77 @@ public class RenderTests
         Assert.Equal([11, 21, 40, 50], drawn);
     }
 
+    private static Sprite Picture(string name, int width) => new(name, name, name, width, 1280);
+
     [Fact]
     public void What_lies_under_an_opaque_cover_of_the_whole_canvas_is_not_drawn()
     {
-        static Sprite Picture(string name, int width) => new(name, name, name, width, 1280);
-        var drawn = Draw(ctx =>
+        // The scene's backdrop and a box under an opaque background picture.
+        Assert.Equal([720, 3], Draw(ctx =>
         {
             Box(ctx, 1, null, 0, 0, 720, 1280);
             Box(ctx, 2, null, 100, 100, 50, 50);
-            // The scene's backdrop under an opaque background picture: hidden, and the box above it.
             ctx.Create("bg", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("opaque", 720));
-            Box(ctx, 3, null, 100, 1000, 50, 50);
-            // Not covers: see-through in part, rounded, faded, turned, kept to its proportions, clipped.
-            ctx.Create("glass", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("glass", 721));
-            Box(ctx, 4, null, 0, 0, 720, 1280).GetComponent<Image>()!.Radius = 8;
-            var faded = ctx.Create("faded", null, 0, 0, 720, 1280);
-            faded.Add<Image>(i => i.sprite = Picture("opaque", 723));
-            faded.Alpha = 0.99f;
-            var turned = ctx.Create("turned", null, 0, 0, 720, 1280);
-            turned.Add<Image>(i => i.sprite = Picture("opaque", 722));
-            turned.Rotation = 1;
-            ctx.Create("narrow", null, 0, 0, 720, 1280).Add<Image>(i => { i.sprite = Picture("opaque", 360); i.PreserveAspect = true; });
-            var clip = ctx.Create("clip", null, 0, 0, 720, 640);
-            clip.ClipChildren = true;
-            Box(ctx, 6, clip, 0, 0, 720, 1280);
-            Box(ctx, 7, null, 200, 200, 50, 50);
-        });
-        Assert.Equal([720, 3, 721, 4, 723, 722, 360, 6, 7], drawn);
-
-        // A plain opaque fill covers too; a later one is the cover.
-        drawn = Draw(ctx =>
+            Box(ctx, 3, null, 100, 100, 50, 50);
+        }));
+        // A plain opaque fill covers too; the later one is the cover.
+        Assert.Equal([2, 3], Draw(ctx =>
         {
             Box(ctx, 1, null, 0, 0, 720, 1280);
             Box(ctx, 2, null, -10, -10, 740, 1300);
             Box(ctx, 3, null, 100, 100, 50, 50);
+        }));
+    }
+
+    [Theory]
+    [InlineData("see-through")]
+    [InlineData("rounded")]
+    [InlineData("faded")]
+    [InlineData("turned")]
+    [InlineData("kept to its proportions")]
+    [InlineData("clipped")]
+    public void A_cover_that_lets_anything_through_hides_nothing(string how)
+    {
+        var drawn = Draw(ctx =>
+        {
+            // Where no opaque part of any of them lies.
+            Box(ctx, 1, null, 10, 1000, 50, 50);
+            var cover = how == "clipped" ? ctx.Create("clip", null, 0, 0, 720, 640) : null;
+            if (cover != null) cover.ClipChildren = true;
+            var o = ctx.Create("cover", cover, 0, 0, 720, 1280);
+            o.Add<Image>(i =>
+            {
+                if (how == "rounded") { i.Fill = Rgba.White; i.Radius = 8; }
+                else i.sprite = Picture(how == "see-through" ? "glass" : "opaque", how == "kept to its proportions" ? 360 : 720);
+                i.PreserveAspect = how == "kept to its proportions";
+            });
+            if (how == "faded") o.Alpha = 0.99f;
+            if (how == "turned") o.Rotation = 1;
         });
-        Assert.Equal([2, 3], drawn);
+        Assert.Equal(1, drawn[0]);
     }
 
     [Fact]
-    public void What_lies_wholly_under_an_opaque_panel_is_not_drawn_and_a_veil_only_around_it()
+    public void What_lies_wholly_under_an_opaque_panel_is_not_drawn_and_what_it_hides_much_of_only_around_it()
     {
         var rec = Record(ctx =>
         {
+            ctx.Create("bg", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("glass", 721));
             Box(ctx, 1, null, 200, 300, 100, 100);
             // Its shadow reaches out below the panel.
             Box(ctx, 2, null, 200, 760, 100, 40).GetComponent<Image>()!.ShadowColor = new Rgba(0, 0, 0, 90);
+            // Mostly outside: drawn whole.
             Box(ctx, 3, null, 50, 300, 100, 100);
-            var veil = Box(ctx, 4, null, 0, 0, 720, 1280);
-            veil.GetComponent<Image>()!.Fill = new Rgba(4, 0, 0, 150);
+            Box(ctx, 4, null, 0, 0, 720, 1280).GetComponent<Image>()!.Fill = new Rgba(4, 0, 0, 150);
             // A nine-sliced panel of an opaque picture: its corners keep their size.
             var panel = ctx.Create("panel", null, 100, 200, 500, 600);
             panel.Add<Image>(i => { i.sprite = new Sprite("opaque", "p", "p", 200, 200); i.NineSlice = 50; });
             Box(ctx, 5, panel, 100, 100, 100, 100);
         });
-        Assert.Equal([0, 2, 3, 4, 4, 4, 4, .. Enumerable.Repeat(200, 9), 5], rec.Drawn);
-        Assert.Equal(
-            [new RectF(0, 0, 720, 200), new RectF(0, 800, 720, 480), new RectF(0, 200, 100, 600), new RectF(600, 200, 120, 600)],
-            rec.Filled.Skip(3).Take(4));
+        // The background and the veil, each once in each of the strips around the panel.
+        Assert.Equal([721, 721, 721, 721, 0, 2, 3, 4, 4, 4, 4, .. Enumerable.Repeat(200, 9), 5], rec.Drawn);
+        RectF[] strips = [new(0, 0, 720, 200), new(0, 800, 720, 480), new(0, 200, 100, 600), new(600, 200, 120, 600)];
+        Assert.Equal([.. strips, .. strips], rec.Parts);
     }
 
     [Fact]
