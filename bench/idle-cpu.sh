@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Idle CPU of the desktop program on a still screen: how much of one core it burns while the
 # player does nothing. Needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri).
-# Usage: bench/idle-cpu.sh [puzzle|timer|title|map|openmap]   (default puzzle: a replayed level)
-#   timer: the furthest open level, its timer running. GAME=path runs that program instead of
-#   the Release build (for example the unpacked release's letterloom).
+# Usage: bench/idle-cpu.sh [puzzle|timer|title|map|openmap|bare]   (default puzzle: a replayed level)
+#   timer: the furthest open level, its timer running. bare: the floor, bench/BareWindow idling in
+#   a window of the game's size. GAME=path runs that program instead of the Release build (for
+#   example the unpacked release's letterloom).
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")/.." && pwd)"
@@ -22,11 +23,17 @@ case "$screen" in
   openmap) args=(--scene 1 --pref-int HOUSElevelsReach=95 --pref-int SEASCAPElevelsReach=81 --pref-int RANDOMlevelsReach=150
                  --pref-int ANIMALSlevelsReach=107 --pref-int LOGOSlevelsReach=101 --pref-int unlockLand=1
                  --pref-int unlockAnimals=1 --pref-int unlockLogos=1) ;;
-  *) echo "idle-cpu: unknown screen '$screen' (puzzle, timer, title, map, openmap)" >&2; exit 2 ;;
+  bare) args=() ;;
+  *) echo "idle-cpu: unknown screen '$screen' (puzzle, timer, title, map, openmap, bare)" >&2; exit 2 ;;
 esac
 
 exe="${GAME:-}"
-if [ -z "$exe" ]; then
+if [ "$screen" = bare ]; then
+  dotnet build "$here/bench/BareWindow/BareWindow.csproj" -c Release -v quiet -nologo >/dev/null
+  exe="$here/bench/BareWindow/bin/Release/net10.0/BareWindow"
+  # The game's first size on this screen: 90 % of its height, in the canvas's proportions.
+  args=(708 1260)
+elif [ -z "$exe" ]; then
   echo "building Release..."
   dotnet build "$here/src/LetterLoom.Desktop/LetterLoom.Desktop.csproj" -c Release -v quiet -nologo >/dev/null
   exe="$here/src/LetterLoom.Desktop/bin/Release/net10.0/LetterLoom.Desktop"
@@ -42,7 +49,7 @@ cleanup() {
 }
 trap cleanup EXIT
 
-LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --data-dir "$data" "${args[@]}" >"$log" 2>&1 &
+LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" "${args[@]}" --data-dir "$data" >"$log" 2>&1 &
 xvfb_pid=$!
 
 # xvfb-run starts the game as its child; find the game's own process.

@@ -5,8 +5,11 @@ using System.Globalization;
 // display: time from starting the process to its first frame on screen, and peak resident memory
 // once each screen has settled. Run under a display (bench/startup.sh starts a virtual one).
 // Usage: StartupRunner --game EXE --bare EXE [--background PNG] [--runs N] [--settle SECONDS] [--size WxH]
+//                      [--only NAME,NAME] [--before EXE]
 // With --background, a second floor: the bare window whose first frame draws that picture through a
-// canvas texture, as the game's frames do.
+// canvas texture, as the game's frames do. --only keeps the named screens (title, level map, puzzle,
+// map fully open) beside the bare window; --before runs each screen of a second build as well,
+// interleaved with the first, for a before-and-after in the same minutes.
 var opts = new Dictionary<string, string>();
 for (int i = 0; i + 1 < args.Length; i += 2) opts[args[i]] = args[i + 1];
 string game = opts.GetValueOrDefault("--game") ?? throw new ArgumentException("--game EXE is needed");
@@ -29,6 +32,18 @@ var cases = new List<(string Name, string Exe, string[] Args, bool Game)>
     ("puzzle", game, ["--scene", "2", "--pref-string", "correctAnswer=HOUSE", "--pref-string", "guess=SHOUE", "--pref-int", "blocks=5"], true),
     ("map fully open", game, openMap, true),
 };
+if (opts.GetValueOrDefault("--only") is { } only)
+{
+    var keep = only.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+    foreach (var k in keep)
+        if (!cases.Exists(c => c.Game && c.Name == k)) throw new ArgumentException($"--only: no screen named '{k}'");
+    cases.RemoveAll(c => c.Game && !keep.Contains(c.Name));
+}
+if (opts.GetValueOrDefault("--before") is { } before)
+{
+    foreach (var c in cases.Where(c => c.Game).ToList())
+        cases.Insert(cases.IndexOf(c), (c.Name + " (before)", before, c.Args, true));
+}
 if (background != null) cases.Insert(1, ("bare + picture", bare, [wh[0], wh[1], "--redraw", background], false));
 
 var paint = cases.ToDictionary(c => c.Name, _ => new List<double>());
@@ -65,7 +80,8 @@ static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bo
     foreach (var a in args) psi.ArgumentList.Add(a);
     double t0 = Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     using var p = Process.Start(psi)!;
-    p.ErrorDataReceived += (_, _) => { };
+    var errors = new List<string>();
+    p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
     p.BeginErrorReadLine();
     double shown = double.NaN;
     for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
@@ -79,6 +95,11 @@ static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bo
     // Keep reading so a chatty program never blocks on a full pipe.
     var drain = p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
     Thread.Sleep(TimeSpan.FromSeconds(settle));
+    if (p.HasExited)
+    {
+        p.WaitForExit();
+        throw new InvalidOperationException($"{exe} {string.Join(' ', args)} ended early (exit {p.ExitCode}): {string.Join(" | ", errors.TakeLast(5))}");
+    }
     long kib = PeakRssKib(p.Id);
     p.Kill(entireProcessTree: true);
     p.WaitForExit();

@@ -27,6 +27,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlases _fonts;
     private readonly TextLines _lines = new();
     private byte[] _utf8 = new byte[256];
+    /// <summary>Pictures decoded before the window opened, waiting to become textures.</summary>
+    private Dictionary<string, DecodedPicture>? _decoded;
     private Shader? _flat;
     private bool _flatOn;
 
@@ -196,6 +198,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return o.W > 0 && source.X >= o.X && source.Y >= o.Y && source.X + source.W <= o.X + o.W && source.Y + source.H <= o.Y + o.H;
     }
 
+    /// <summary>
+    /// Takes what was made ahead for the first frame: its decoded pictures become textures when first
+    /// drawn, and its font sizes start rasterising at once, at the window's scale.
+    /// </summary>
+    public void Adopt(FirstFrame first, float scale)
+    {
+        _decoded = first.Pictures;
+        _fonts.Prepare(first.TextSizes.Select(s => s * scale));
+    }
+
+    /// <summary>Frees pictures and atlases made ahead that the first frame did not draw after all.</summary>
+    public void DropUnused()
+    {
+        if (_decoded == null) return;
+        foreach (var p in _decoded.Values) Raylib.UnloadImage(p.Image);
+        _decoded = null;
+        _fonts.DropUnused();
+    }
+
     /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>
     internal const float MipmapBelow = 0.5f;
 
@@ -227,11 +248,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Mipmaps are made from the picture on the CPU: a software rasteriser makes them on the GPU side
     /// by first compiling a drawing routine, which cost the first frame about 100 ms for one small icon.
     /// </summary>
-    private static LoadedTexture? Load(string path, bool mipmapped)
+    private LoadedTexture? Load(string path, bool mipmapped)
     {
-        var img = Raylib.LoadImage(path);
-        if (img.Width == 0 || img.Height == 0) return null;
-        var opaque = OpaqueMiddle(img);
+        RlImage img;
+        RectF opaque;
+        if (_decoded != null && _decoded.Remove(path, out var ahead)) (img, opaque) = (ahead.Image, ahead.Opaque);
+        else
+        {
+            img = Raylib.LoadImage(path);
+            if (img.Width == 0 || img.Height == 0)
+            {
+                Raylib.UnloadImage(img);
+                return null;
+            }
+            opaque = OpaqueMiddle(img);
+        }
         if (mipmapped) Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -416,6 +447,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures.Values)
             if (t != null) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
+        DropUnused();
         if (_flat is { } flat) Raylib.UnloadShader(flat);
         _fonts.Dispose();
     }

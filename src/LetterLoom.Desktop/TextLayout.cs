@@ -114,17 +114,30 @@ internal sealed class TextLines
 
 /// <summary>
 /// The UI font rasterised at the sizes it is drawn at, each atlas made on first use from the font
-/// file read once: nothing is scaled far down, so no atlas needs mipmaps.
+/// file read once: nothing is scaled far down, so no atlas needs mipmaps. The first screen's sizes
+/// can be rasterised ahead on other threads; only the upload waits for the window's thread.
 /// </summary>
 internal sealed unsafe class FontAtlases : IDisposable
 {
     private const int MaxAtlas = 200;
+    /// <summary>Space round each glyph in the atlas, so bilinear filtering never reaches a neighbour.</summary>
+    private const int GlyphPadding = 4;
     private readonly byte[]? _ttf;
     private readonly int[] _codepoints = Codepoints();
     private readonly Dictionary<int, Font> _bySize = new();
+    private readonly Dictionary<int, Task<Packed?>> _ahead = new();
     private readonly GameLog _log;
     private readonly string _path;
     private bool _broken;
+
+    /// <summary>The CPU half of an atlas: glyphs rasterised and packed into one picture.</summary>
+    private sealed class Packed(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
+    {
+        public readonly int Size = size;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Atlas = atlas;
+    }
 
     public FontAtlases(string path, GameLog log)
     {
@@ -150,24 +163,83 @@ internal sealed unsafe class FontAtlases : IDisposable
         return Math.Min(MaxAtlas, (s + 7) & ~7);
     }
 
+    /// <summary>Starts rasterising the atlases for these drawn sizes, each on its own thread.</summary>
+    public void Prepare(IEnumerable<float> drawnSizes)
+    {
+        if (_ttf == null || _broken) return;
+        foreach (var s in drawnSizes)
+        {
+            int k = AtlasSize(s);
+            if (_bySize.ContainsKey(k) || _ahead.ContainsKey(k)) continue;
+            _ahead[k] = Task.Factory.StartNew(() => Pack(k), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+    }
+
     public Font For(float size)
     {
         if (_ttf == null || _broken) return Raylib.GetFontDefault();
         int k = AtlasSize(size);
         if (_bySize.TryGetValue(k, out var f)) return f;
-        fixed (byte* data = _ttf)
-        fixed (int* cps = _codepoints)
-        fixed (byte* type = ".ttf\0"u8)
-            f = Raylib.LoadFontFromMemory((sbyte*)type, data, _ttf.Length, k, cps, _codepoints.Length);
-        if (f.Texture.Id == 0 || f.GlyphCount == 0)
+        Packed? packed;
+        if (_ahead.Remove(k, out var task)) packed = task.Result;
+        else packed = Pack(k);
+        if (packed == null || Upload(packed) is not Font made)
         {
             _broken = true;
             _log.Line($"Font {_path} could not be loaded; using the built-in font");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        _bySize[k] = f;
-        return f;
+        _bySize[k] = made;
+        return made;
+    }
+
+    /// <summary>Rasterises and packs one size; touches no GL, so any thread may run it.</summary>
+    private Packed? Pack(int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = _ttf)
+        fixed (int* cps = _codepoints)
+            glyphs = Raylib.LoadFontData(data, _ttf!.Length, size, cps, _codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        var atlas = TightAtlas.Pack(glyphs, _codepoints.Length, GlyphPadding, out var recs);
+        if (atlas.Data == null) atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+        // The glyphs' own pictures are in the atlas now; the renderer draws only from the atlas.
+        for (int i = 0; i < _codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        if (atlas.Width == 0 || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, _codepoints.Length);
+            Raylib.UnloadImage(atlas);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        return new Packed(size, glyphs, recs, atlas);
+    }
+
+    private Font? Upload(Packed p)
+    {
+        var tex = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        var font = new Font
+        {
+            BaseSize = p.Size,
+            GlyphCount = _codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = tex,
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
+        if (tex.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        TightAtlas.DrawAsCoverage(tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return font;
     }
 
     private static int[] Codepoints()
@@ -179,9 +251,23 @@ internal sealed unsafe class FontAtlases : IDisposable
         return list.Distinct().ToArray();
     }
 
+    /// <summary>Frees atlases made ahead that the first frame did not draw after all.</summary>
+    public void DropUnused()
+    {
+        foreach (var t in _ahead.Values)
+        {
+            if (t.Result is not Packed p) continue;
+            Raylib.UnloadImage(p.Atlas);
+            Raylib.UnloadFontData(p.Glyphs, _codepoints.Length);
+            Raylib.MemFree(p.Recs);
+        }
+        _ahead.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var f in _bySize.Values) Raylib.UnloadFont(f);
         _bySize.Clear();
+        DropUnused();
     }
 }

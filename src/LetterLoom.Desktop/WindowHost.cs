@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LetterLoom.Platform;
 using Raylib_cs;
 
@@ -28,6 +29,8 @@ internal sealed class WindowHost : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private RenderTexture2D? _canvas;
+    private RenderTexture2D? _frame;
+    private bool _frameCurrent;
     private FrameStats? _stats;
     private bool _canvasCurrent;
     private readonly string _dataDir;
@@ -52,9 +55,21 @@ internal sealed class WindowHost : IDisposable
     public static int Run(Options o, string content, string dataDir, string? script, StopSignal stop, TextWriter stderr)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow())
+        if (!DisplayPresent())
         {
-            stderr.WriteLine("LetterLoom: no window could be opened (is a display available? --headless runs without one)");
+            stderr.WriteLine(NoWindow);
+            return 3;
+        }
+        Allocator.Configure();
+        var early = EarlyStart.Begin(o, content, dataDir, stderr);
+        bool opened = OpenWindow();
+        var (audioReady, audio, engine, first) = early.Finish();
+        if (!opened)
+        {
+            engine?.Shutdown();
+            if (audioReady) Raylib.CloseAudioDevice();
+            first.Drop();
+            stderr.WriteLine(NoWindow);
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,11 +77,9 @@ internal sealed class WindowHost : IDisposable
         var placed = WindowPlacement.Load(dataDir, out var placementNote);
         Restore(placed, out var restoreNote);
 
-        bool audioReady = QuietAudio.Open();
-        var audio = audioReady ? new RaylibAudio() : null;
-        var engine = GameSession.Start(o, content, dataDir, audio != null ? audio : new RecordingAudio(), stderr);
         if (engine == null)
         {
+            first.Drop();
             Close(audioReady);
             return 2;
         }
@@ -76,6 +89,7 @@ internal sealed class WindowHost : IDisposable
         if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
         var host = new WindowHost(engine, audio, content, dataDir);
+        host._renderer.Adopt(first, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
         if (o.FrameStatsFile != null) host._stats = new FrameStats();
         try
         {
@@ -102,12 +116,15 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    private const string NoWindow = "LetterLoom: no window could be opened (is a display available? --headless runs without one)";
+
+    /// <summary>Without a display the windowing library fails hard on a second try: ask first.</summary>
+    private static bool DisplayPresent() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     private static bool OpenWindow()
     {
-        // Without a display the windowing library fails hard on a second try: ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return false;
         // No multisampling: everything is drawn into the canvas texture, which it would not reach,
         // and on software GL it only made each redraw slower.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
@@ -214,8 +231,8 @@ internal sealed class WindowHost : IDisposable
             NoteHeldKeys();
             _audio?.Update();
             bool changed = _engine.ConsumeDirty(out var onlyRegion);
-            // Only a part repaints (the level timer's bar): into the kept canvas, then the canvas
-            // into the window, far cheaper than drawing the whole scene again.
+            // Only a part repaints (the level timer's bar): into the kept window picture, then that
+            // picture into the window, far cheaper than drawing the whole scene again.
             var region = redraw || input ? null : onlyRegion;
             redraw |= changed | input;
             // A part repainting by itself (the timer's bar) is no sign of a player.
@@ -240,9 +257,11 @@ internal sealed class WindowHost : IDisposable
             }
             else
             {
-                Raylib.PollInputEvents();
                 int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn, frameStart - lastActive);
                 if (ms > 0) Thread.Sleep(ms);
+                // Polled after the wait, not before it: the next frame hears what came meanwhile
+                // at once, instead of one idle wait later.
+                Raylib.PollInputEvents();
             }
         }
     }
@@ -272,35 +291,57 @@ internal sealed class WindowHost : IDisposable
         DrawScene(box);
         Raylib.EndMode2D();
         Raylib.EndDrawing();
+        _renderer.DropUnused();
         _canvasCurrent = false;
+        _frameCurrent = false;
     }
 
-    /// <summary>Repaints one part of the canvas (all of it when the canvas is behind the window) and shows the canvas.</summary>
+    /// <summary>Repaints one part of the kept window picture (all of it when the window was drawn since) and shows it.</summary>
     private void PresentPart(RectF part)
     {
-        if (_canvasCurrent)
-        {
-            Raylib.BeginTextureMode(Canvas);
-            DrawScene(new Letterbox(1, 0, 0), part);
-            Raylib.EndTextureMode();
-        }
-        else DrawCanvas();
-        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        var box = Letterbox.Fit(sw, sh);
+        // The kept picture has the window's own pixels, so showing it is a plain 1:1 copy: on
+        // software GL that costs half of drawing the canvas scaled into the window.
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) { Present(); return; }
+        var frame = KeptFrame(w, h);
+        var box = Letterbox.Fit(w, h);
+        Raylib.BeginTextureMode(frame);
+        if (!_frameCurrent) Raylib.ClearBackground(s_margin);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
+        DrawScene(box, _frameCurrent ? part : null);
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        _frameCurrent = true;
+        _canvasCurrent = false;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(s_margin);
-        // The canvas is opaque: copied without blending, which costs a software rasteriser far less.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(Canvas.Texture, new Rectangle(0, 0, Engine.CanvasWidth, -Engine.CanvasHeight),
-            new Rectangle(box.OffsetX, box.OffsetY, Engine.CanvasWidth * box.Scale, Engine.CanvasHeight * box.Scale),
-            Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, frame.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Raylib.EndDrawing();
     }
 
-    /// <summary>The canvas texture, made the first time a screenshot or a partial repaint needs it.</summary>
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>Copies the bound read framebuffer's rectangle to the draw framebuffer's, unscaled (corners, not sizes).</summary>
+    /// <remarks>Declared here: the binding's own declaration takes no arguments.</remarks>
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>The window's picture kept between partial repaints, made at the window's size (again when it changes).</summary>
+    private RenderTexture2D KeptFrame(int w, int h)
+    {
+        if (_frame is RenderTexture2D f && f.Texture.Width == w && f.Texture.Height == h) return f;
+        if (_frame is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
+        var made = ColourOnlyTarget(w, h);
+        _frame = made;
+        _frameCurrent = false;
+        return made;
+    }
+
+    /// <summary>The canvas texture, made the first time a screenshot needs it.</summary>
     private RenderTexture2D Canvas
     {
         get
@@ -490,5 +531,6 @@ internal sealed class WindowHost : IDisposable
         _quick?.Dispose();
         _renderer.Dispose();
         if (_canvas is RenderTexture2D c) Raylib.UnloadRenderTexture(c);
+        if (_frame is RenderTexture2D f) Raylib.UnloadRenderTexture(f);
     }
 }

@@ -75,6 +75,7 @@ public sealed class Animator : Component
             if (c.OnChange != null) Engine.Guard($"{gameObject.Name} clip {name}", () => c.OnChange(gameObject, value));
         }
         _moving = true;
+        Wake();
         MarkDirty();
     }
 
@@ -96,7 +97,7 @@ public sealed class Animator : Component
 
     protected internal override void Update()
     {
-        if (!_moving) return;
+        if (!_moving) { Rest(); return; }
         float dt = Engine.DeltaTime;
         bool any = false;
         for (int i = 0; i < 5; i++)
@@ -137,6 +138,7 @@ public sealed class Animator : Component
         float?[] v = { p.OffsetX, p.OffsetY, p.Scale, p.Rotation, p.Alpha };
         for (int i = 0; i < 5; i++) if (v[i] is float f) { _channels[i].Current = f; _channels[i].Running = false; }
         _moving = true;
+        Wake();
     }
 
     internal static float Apply(Ease e, float t) => e switch

@@ -11,6 +11,9 @@ public abstract class Component
 {
     internal bool Started;
     internal bool CreatedHookRun;
+    /// <summary>Place among the components with a frame hook, in creation order; 0 before it is added.</summary>
+    internal long HookOrder;
+    internal bool Resting;
 
     public SceneObject gameObject { get; internal set; } = null!;
 
@@ -35,6 +38,11 @@ public abstract class Component
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Nothing for the frame hook to do until <see cref="Wake"/>: frames skip this component.</summary>
+    internal void Rest() => gameObject.Engine.SetResting(this, true);
+
+    internal void Wake() => gameObject.Engine.SetResting(this, false);
 
     /// <summary>Called by components whose look changed, so the window redraws.</summary>
     protected void MarkDirty() => gameObject?.Engine?.MarkDirty();

@@ -45,11 +45,15 @@ public sealed class Engine
     public const float CanvasWidth = 720, CanvasHeight = 1280;
 
     private readonly List<Component> _live = new();
-    // Those whose type has a frame hook of its own, in creation order: most components (texts,
-    // images, buttons) have none, and a level map holds thousands of them.
+    // Those whose type has a frame hook of its own and that are not resting, in creation order:
+    // most components (texts, images, buttons) have none, and a level map holds thousands of them.
     private readonly List<Component> _updating = new();
     private static readonly Dictionary<Type, bool> s_hasFrameHook = new();
-    private readonly List<Component> _frame = new();
+    private long _hookOrder;
+    // Counts changes to _updating, so a frame that changed it mid-way finds its place again.
+    private int _updatingVersion;
+    // The structure as it stood when the last look for components to start found none.
+    private int _startsCheckedAt = -1;
     private readonly List<SceneObject> _persistentRoots = new();
     private readonly List<SceneBuilder> _builders = new();
     private readonly List<string> _sceneNames = new();
@@ -239,7 +243,11 @@ public sealed class Engine
     internal void OnComponentAdded(Component c)
     {
         _live.Add(c);
-        if (HasFrameHook(c)) _updating.Add(c);
+        if (HasFrameHook(c))
+        {
+            c.HookOrder = ++_hookOrder;
+            if (!c.Resting) { _updating.Add(c); _updatingVersion++; }
+        }
         StructureChanged();
         if (_building != null) { _awakeQueue.Add(c); return; }
         c.CreatedHookRun = true;
@@ -270,7 +278,7 @@ public sealed class Engine
         foreach (var c in obj.ComponentList)
         {
             _live.Remove(c);
-            _updating.Remove(c);
+            if (_updating.Remove(c)) _updatingVersion++;
         }
     }
 
@@ -283,14 +291,21 @@ public sealed class Engine
         Focus.Route(Input);
         Pointer.DeliverTaps(this);
         RunStarts();
-        _frame.Clear();
-        _frame.AddRange(_updating);
-        foreach (var c in _frame)
+        // In creation order; a hook that wakes, rests, adds or destroys others changes the list,
+        // and the frame goes on after the component that ran last.
+        int seen = _updatingVersion;
+        for (int i = 0; i < _updating.Count;)
         {
-            if (!c.IsAlive || !c.Started || !c.IsActive) continue;
-            // No message or delegate is built unless the frame hook fails: this runs for every component.
-            try { c.Update(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} frame: {e.GetType().Name}: {e.Message}"); }
+            var c = _updating[i];
+            if (c.IsAlive && c.Started && c.IsActive)
+            {
+                // No message or delegate is built unless the frame hook fails: this runs for every component.
+                try { c.Update(); }
+                catch (Exception e) { Log.Error($"{c.GetType().Name} frame: {e.GetType().Name}: {e.Message}"); }
+            }
+            if (seen == _updatingVersion) { i++; continue; }
+            seen = _updatingVersion;
+            i = HookIndex(c.HookOrder + 1);
         }
         Scheduler.RunDue();
         if (_pendingLoad != null) DoLoad();
@@ -318,22 +333,80 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Where in the frame list the first component made at or after this place stands.</summary>
+    private int HookIndex(long order)
+    {
+        int lo = 0, hi = _updating.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_updating[mid].HookOrder < order) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>A resting component's frame hook is skipped until it wakes (a still animator has nothing to do).</summary>
+    internal void SetResting(Component c, bool resting)
+    {
+        if (c.Resting == resting) return;
+        c.Resting = resting;
+        // Not added yet (it joins as it is now when added), without a frame hook, or gone.
+        if (c.HookOrder == 0 || !c.IsAlive) return;
+        int i = HookIndex(c.HookOrder);
+        bool listed = i < _updating.Count && _updating[i] == c;
+        if (resting && listed) _updating.RemoveAt(i);
+        else if (!resting && !listed) _updating.Insert(i, c);
+        else return;
+        _updatingVersion++;
+    }
+
     internal PointerRouter Pointer { get; } = new();
+
+    /// <summary>
+    /// Runs the start hooks waiting to run, as the next step would first do: the window's host then
+    /// sees the first screen as its first frame will draw it, before that frame.
+    /// </summary>
+    public void StartPending() => RunStarts();
+
+    private readonly List<(int Order, int Index, Component C)> _waiting = new();
 
     private void RunStarts()
     {
-        // A start hook may switch objects on; their components start in the same pass.
+        // Only objects coming, going, being shown or moved let a component start: a still screen
+        // does not look through its thousands of components every frame.
+        if (_startsCheckedAt == StructureVersion) return;
+        // Components start in start order, ties in the order they were made. The waiting ones are
+        // sorted once; a start hook that changes the scene (switches objects on, makes or removes
+        // some) has them gathered again, so what it switched on starts in its turn in the same pass.
+        // Picking the next one by a scan of every component per start cost a full level map 0.1 s.
         while (true)
         {
-            Component? next = null;
-            foreach (var c in _live)
+            _waiting.Clear();
+            for (int i = 0; i < _live.Count; i++)
+            {
+                var c = _live[i];
+                if (!c.Started && c.IsAlive) _waiting.Add((c.StartOrder, i, c));
+            }
+            _waiting.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+            bool changed = false;
+            foreach (var (_, _, c) in _waiting)
             {
                 if (c.Started || !c.IsAlive || !c.IsActive) continue;
-                if (next == null || c.StartOrder < next.StartOrder) next = c;
+                int version = StructureVersion;
+                c.Started = true;
+                Guard(c.GetType().Name + " start", c.Start);
+                if (StructureVersion != version)
+                {
+                    changed = true;
+                    break;
+                }
             }
-            if (next == null) return;
-            next.Started = true;
-            Guard(next.GetType().Name + " start", next.Start);
+            _waiting.Clear();
+            if (!changed)
+            {
+                _startsCheckedAt = StructureVersion;
+                return;
+            }
         }
     }
 

@@ -71,7 +71,8 @@ public sealed class PreferenceStore
     /// <summary>Every key with its value, for dumps.</summary>
     public IReadOnlyDictionary<string, object> All => _values;
 
-    internal void SaveIfChanged()
+    /// <summary>Writes the store when a value changed since it was last written.</summary>
+    public void SaveIfChanged()
     {
         if (_changed) Save();
     }

@@ -13,8 +13,8 @@ public sealed class Slider : Component, IDrawable
         set
         {
             _value = Math.Clamp(value, minValue, maxValue);
-            // Redraw only when the bar's end moves by a whole canvas unit.
-            int px = (int)(Fraction * gameObject.Width);
+            // Redraw only when the drawn bar's end moves by a whole canvas unit.
+            int px = (int)Filled(gameObject.Width, gameObject.Height);
             if (px != _shownPixel)
             {
                 _shownPixel = px;
@@ -29,11 +29,18 @@ public sealed class Slider : Component, IDrawable
 
     public RectF? Reach(RectF rect) => rect;
 
+    /// <summary>Width of the filled bar as drawn (at least as wide as its round ends); 0 when none shows.</summary>
+    private float Filled(float w, float h)
+    {
+        float f = w * Fraction;
+        return f > 0.5f ? Math.Max(f, Math.Min(h, w)) : 0;
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         float rad = rect.H / 2;
         r.FillRect(rect, Track.WithAlpha(alpha), rad);
-        float w = rect.W * Fraction;
-        if (w > 0.5f) r.FillRect(rect with { W = Math.Max(w, Math.Min(rect.H, rect.W)) }, FillColor.WithAlpha(alpha), rad);
+        float w = Filled(rect.W, rect.H);
+        if (w > 0) r.FillRect(rect with { W = w }, FillColor.WithAlpha(alpha), rad);
     }
 }

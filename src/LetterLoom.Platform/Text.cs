@@ -19,6 +19,7 @@ public sealed class Text : Component, IDrawable
     /// <summary>A rounded plate just behind the line, sized to it: text that floats over a picture reads on it.</summary>
     public Rgba? Plate;
     private string? _plateFor;
+    private IRenderer? _plateBy;
     private float _plateSize, _plateWidth;
 
     public void Draw(IRenderer r, RectF rect, float alpha)
@@ -38,10 +39,11 @@ public sealed class Text : Component, IDrawable
 
     private void DrawPlate(IRenderer r, RectF rect, float size, Rgba fill)
     {
-        // Measured again only when the line or its size changes.
-        if (!ReferenceEquals(_plateFor, _text) || _plateSize != size)
+        // Measured again only when the line, its size or the renderer measuring it changes.
+        if (!ReferenceEquals(_plateFor, _text) || _plateSize != size || !ReferenceEquals(_plateBy, r))
         {
             _plateFor = _text;
+            _plateBy = r;
             _plateSize = size;
             _plateWidth = r.MeasureText(_text, size);
         }

@@ -55,6 +55,40 @@ public class EngineTests
         Assert.Equal(new[] { "h.start", "a.update", "b.update", "h.update" }, Probe.Events);
     }
 
+    /// <summary>Runs an action as it starts.</summary>
+    private sealed class OnStart : Component
+    {
+        public Action? Then;
+        protected internal override void Start() => Then?.Invoke();
+    }
+
+    [Fact]
+    public void What_a_start_hook_switches_on_or_makes_starts_in_its_turn_in_the_same_pass()
+    {
+        var order = new List<string>();
+        using var h = new HeadlessHost(e => e.RegisterScene("S", ctx =>
+        {
+            var hidden = ctx.Create("hidden");
+            hidden.SetActive(false);
+            hidden.Add<OnStart>(c => { c.StartOrder = 1; c.Then = () => order.Add("hidden (1)"); });
+            ctx.Create("first").Add<OnStart>(c => c.Then = () =>
+            {
+                order.Add("first (0)");
+                hidden.SetActive(true);
+                ctx.Create("made").Add<OnStart>(m => { m.StartOrder = 2; m.Then = () => order.Add("made (2)"); });
+            });
+            // Ties start in the order they were made.
+            for (int i = 0; i < 3; i++)
+            {
+                int n = i;
+                ctx.Create("tie" + n).Add<OnStart>(c => { c.StartOrder = 1; c.Then = () => order.Add($"tie{n} (1)"); });
+            }
+            ctx.Create("last").Add<OnStart>(c => { c.StartOrder = 3; c.Then = () => order.Add("last (3)"); });
+        }), TestGame.ContentDir);
+        h.Load(0);
+        Assert.Equal(["first (0)", "hidden (1)", "tie0 (1)", "tie1 (1)", "tie2 (1)", "made (2)", "last (3)"], order);
+    }
+
     [Fact]
     public void Taps_come_before_starts_and_frames_and_delayed_calls_after_them()
     {

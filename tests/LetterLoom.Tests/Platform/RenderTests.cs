@@ -176,10 +176,46 @@ public class RenderTests
         // Less than a canvas unit of movement draws nothing.
         bar.value = 10.4f;
         Assert.False(engine.ConsumeDirty(out _));
+        // Nor does a bar still shorter than its round ends, drawn at their width.
+        bar.value = 19;
+        Assert.False(engine.ConsumeDirty(out _));
+        bar.value = 21;
+        Assert.True(engine.ConsumeDirty(out _));
 
-        bar.value = 20;
+        bar.value = 30;
         h.Get("other").OffsetX = 5;
         Assert.True(engine.ConsumeDirty(out region));
         Assert.Null(region);
+    }
+
+    /// <summary>Measures every line at a fixed width per character and notes the plates' widths.</summary>
+    private sealed class PlateWidths(float perChar) : IRenderer
+    {
+        public readonly List<float> Plates = new();
+        public void FillRect(RectF r, Rgba color, float radius) => Plates.Add(r.W);
+        public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
+        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) { }
+        public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
+        public float MeasureText(string text, float size) => text.Length * perChar;
+        public void PushClip(RectF r) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_plate_is_sized_by_the_renderer_drawing_it_not_one_that_measured_before()
+    {
+        // The window measures the first screen roughly on another thread before its first frame.
+        using var h = new HeadlessHost(e => e.RegisterScene("S", ctx =>
+            ctx.Create("label", null, 0, 0, 600, 60).Add<Text>(t => { t.text = "LEVEL"; t.Size = 40; t.Plate = new Rgba(0, 0, 0); })),
+            TestGame.ContentDir);
+        h.Load(0);
+        var rough = new PlateWidths(5);
+        var real = new PlateWidths(20);
+        SceneRenderer.Render(h.Engine, rough);
+        SceneRenderer.Render(h.Engine, real);
+        SceneRenderer.Render(h.Engine, real);
+        // A plate is the line's width plus 0.9 of the text size.
+        Assert.Equal([25 + 36], rough.Plates);
+        Assert.Equal([100 + 36, 100 + 36], real.Plates);
     }
 }

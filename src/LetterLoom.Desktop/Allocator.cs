@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace LetterLoom.Desktop;
+
+/// <summary>
+/// The C allocator's settings for the game. Pictures and font atlases are decoded on other threads
+/// and freed on the window's: with the allocator's defaults those big blocks stayed in per-thread
+/// pools after their free, and the start-up's peak memory grew by 7 to 11 MiB.
+/// </summary>
+internal static partial class Allocator
+{
+    private const int MmapThreshold = -3, ArenaMax = -8;
+
+    /// <summary>Call before any second thread starts.</summary>
+    public static void Configure()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            // Blocks of 128 KiB and more come straight from the system and go back to it when freed.
+            _ = MallOpt(MmapThreshold, 128 * 1024);
+            // One pool for every thread: the game's threads allocate little, and each pool holds memory.
+            _ = MallOpt(ArenaMax, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not the GNU C library: its own defaults stand.
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+}
