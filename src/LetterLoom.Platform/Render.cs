@@ -191,9 +191,10 @@ public static class SceneRenderer
             new(visible.X, hole.Y, hole.X - visible.X, hole.H),
             new(holeRight, hole.Y, right - holeRight, hole.H),
         ];
+        // Every strip, also one beside the rectangle: a shadow or a long line may reach into it.
         foreach (var strip in strips)
         {
-            if (strip.W <= 0 || strip.H <= 0 || !Overlaps(strip, rect)) continue;
+            if (strip.W <= 0 || strip.H <= 0) continue;
             r.PushPart(strip);
             DrawComponents(o, r, rect, alpha);
             r.PopClip();
