@@ -10,7 +10,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const float LineGap = 0.12f;
     private readonly Dictionary<string, LoadedTexture?> _textures = new();
-    private readonly Stack<RectF> _clips = new();
+    private readonly Stack<Clip> _clips = new();
+
+    /// <summary>A clip: its part of the canvas, and the target's pixels the scissor keeps to.</summary>
+    private readonly record struct Clip(RectF Area, PixelBox Box);
+
+    private readonly record struct PixelBox(int X, int Y, int W, int H)
+    {
+        public PixelBox Intersect(PixelBox o)
+        {
+            int x = Math.Max(X, o.X), y = Math.Max(Y, o.Y);
+            return new PixelBox(x, y, Math.Max(0, Math.Min(X + W, o.X + o.W) - x), Math.Max(0, Math.Min(Y + H, o.Y + o.H) - y));
+        }
+    }
     private readonly GameLog _log;
     private readonly FontAtlases _fonts;
     private readonly TextLines _lines = new();
@@ -59,21 +71,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool ClearInstead(RectF r, Rgba color)
     {
         if (_clips.Count == 0) return false;
-        var clip = _clips.Peek();
+        var (clip, scissor) = _clips.Peek();
         if (r.X > clip.X || r.Y > clip.Y || r.X + r.W < clip.X + clip.W || r.Y + r.H < clip.Y + clip.H) return false;
         // The pixels the rectangle would colour, those whose centres it holds, within the scissor's pixels.
-        var v = View;
-        var scissor = ScissorBox(clip);
-        int x0 = Math.Max(scissor.X, Centre(r.X * v.Scale + v.OffsetX)), y0 = Math.Max(scissor.Y, Centre(r.Y * v.Scale + v.OffsetY));
-        int x1 = Math.Min(scissor.X + scissor.W, Centre((r.X + r.W) * v.Scale + v.OffsetX));
-        int y1 = Math.Min(scissor.Y + scissor.H, Centre((r.Y + r.H) * v.Scale + v.OffsetY));
-        if (x1 > x0 && y1 > y0)
+        var box = Centres(r).Intersect(scissor);
+        if (box.W > 0 && box.H > 0)
         {
-            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            Scissor(box);
             Raylib.ClearBackground(C(color));
         }
-        Scissor(clip);
+        Scissor(scissor);
         return true;
+    }
+
+    /// <summary>The target's pixels whose centres the canvas rectangle holds: what drawing it would colour.</summary>
+    private PixelBox Centres(RectF r)
+    {
+        var v = View;
+        int x0 = Centre(r.X * v.Scale + v.OffsetX), y0 = Centre(r.Y * v.Scale + v.OffsetY);
+        int x1 = Centre((r.X + r.W) * v.Scale + v.OffsetX), y1 = Centre((r.Y + r.H) * v.Scale + v.OffsetY);
+        return new PixelBox(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>The first pixel whose centre lies at or past the edge.</summary>
@@ -161,17 +178,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (unblended) EndUnblended();
     }
 
-    public bool IsOpaque(Sprite sprite, RectF source)
+    public RectF OpaqueArea(Sprite sprite)
     {
-        if (!_textures.TryGetValue(sprite.FullPath, out var t) || t == null || t.Opaque.W <= 0) return false;
+        if (!_textures.TryGetValue(sprite.FullPath, out var t) || t == null || t.Opaque.W <= 0) return default;
         var o = t.Opaque;
-        float kx = (float)t.Texture.Width / Math.Max(1, sprite.Width), ky = (float)t.Texture.Height / Math.Max(1, sprite.Height);
-        // Filtering reaches a pixel beyond the part; smaller copies of the picture reach further.
-        float reach = t.Mipmapped ? float.PositiveInfinity : 1;
-        bool whole = o.X <= 0 && o.Y <= 0 && o.W >= t.Texture.Width && o.H >= t.Texture.Height;
-        if (whole) return true;
-        return source.X * kx - reach >= o.X && source.Y * ky - reach >= o.Y
-            && (source.X + source.W) * kx + reach <= o.X + o.W && (source.Y + source.H) * ky + reach <= o.Y + o.H;
+        var all = new RectF(0, 0, sprite.Width, sprite.Height);
+        if (o.X <= 0 && o.Y <= 0 && o.W >= t.Texture.Width && o.H >= t.Texture.Height) return all;
+        // Smaller copies of the picture blend its see-through edge inwards.
+        if (t.Mipmapped) return default;
+        // Filtering reaches a pixel beyond what it draws.
+        float kx = (float)sprite.Width / t.Texture.Width, ky = (float)sprite.Height / t.Texture.Height;
+        var part = new RectF((o.X + 1) * kx, (o.Y + 1) * ky, (o.W - 2) * kx, (o.H - 2) * ky);
+        return part.W > 0 && part.H > 0 ? part : default;
+    }
+
+    private bool IsOpaque(Sprite sprite, RectF source)
+    {
+        var o = OpaqueArea(sprite);
+        return o.W > 0 && source.X >= o.X && source.Y >= o.Y && source.X + source.W <= o.X + o.W && source.Y + source.H <= o.Y + o.H;
     }
 
     /// <summary>
@@ -249,8 +273,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The largest middle of the picture, an equal margin in from each side, that holds no see-through
-    /// pixel: all of a background, the inside of a panel with rounded corners.
+    /// A large middle of the picture that holds no see-through pixel: all of a background, the inside of a
+    /// panel with rounded corners. The margin from the top and bottom is the least equal margin on all
+    /// sides; from the left and right it is then the least for the rows between.
     /// </summary>
     internal static RectF OpaqueMiddle(RlImage img)
     {
@@ -278,7 +303,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
         if (margin >= most) return default;
-        return new RectF(margin, margin, w - 2 * margin, h - 2 * margin);
+        // Rounded corners ask the widest margin; between them the sides may lie further out.
+        int side = 0;
+        for (int y = margin; y < h - margin; y++)
+        {
+            var row = pixels.Slice(y * w, w);
+            for (int x = side; x < w - side; x++)
+                if ((row[x] & AlphaMask) != AlphaMask) side = Math.Max(side, Math.Min(x, w - 1 - x) + 1);
+        }
+        return new RectF(side, margin, w - 2 * side, h - 2 * margin);
     }
 
     public float MeasureText(string text, float size)
@@ -357,9 +390,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(RectF r)
     {
-        var clip = _clips.Count > 0 ? _clips.Peek().Intersect(r) : r;
+        var area = _clips.Count > 0 ? _clips.Peek().Area.Intersect(r) : r;
+        Push(new Clip(area, Touched(area)));
+    }
+
+    public void PushPart(RectF r)
+    {
+        var box = Centres(r);
+        if (_clips.Count == 0)
+        {
+            Push(new Clip(r, box));
+            return;
+        }
+        var top = _clips.Peek();
+        Push(new Clip(top.Area.Intersect(r), box.Intersect(top.Box)));
+    }
+
+    private void Push(Clip clip)
+    {
         _clips.Push(clip);
-        Scissor(clip);
+        Scissor(clip.Box);
     }
 
     public void PopClip()
@@ -367,23 +417,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count == 0) return;
         _clips.Pop();
         Raylib.EndScissorMode();
-        if (_clips.Count > 0) Scissor(_clips.Peek());
+        if (_clips.Count > 0) Scissor(_clips.Peek().Box);
     }
 
-    private void Scissor(RectF canvasRect)
-    {
-        var (x, y, w, h) = ScissorBox(canvasRect);
-        Raylib.BeginScissorMode(x, y, w, h);
-    }
+    private static void Scissor(PixelBox b) => Raylib.BeginScissorMode(b.X, b.Y, b.W, b.H);
 
     /// <summary>The scissor works in the target's pixels, beneath the drawing transform: every pixel the clip touches.</summary>
-    private (int X, int Y, int W, int H) ScissorBox(RectF canvasRect)
+    private PixelBox Touched(RectF canvasRect)
     {
         var v = View;
         var c = new RectF(canvasRect.X * v.Scale + v.OffsetX, canvasRect.Y * v.Scale + v.OffsetY, canvasRect.W * v.Scale, canvasRect.H * v.Scale);
         int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(c.X + c.W) - x), h = Math.Max(0, (int)MathF.Ceiling(c.Y + c.H) - y);
-        return (x, y, w, h);
+        return new PixelBox(x, y, w, h);
     }
 
     /// <summary>Ends the scene's drawing: the usual shader back, and any clip left open by a frame that ended early dropped.</summary>

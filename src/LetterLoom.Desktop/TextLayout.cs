@@ -201,8 +201,8 @@ internal sealed unsafe class FontAtlases : IDisposable
         fixed (int* cps = _codepoints)
             glyphs = Raylib.LoadFontData(data, _ttf!.Length, size, cps, _codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+        var atlas = TightAtlas.Pack(glyphs, _codepoints.Length, GlyphPadding, out var recs);
+        if (atlas.Data == null) atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
         // The glyphs' own pictures are in the atlas now; the renderer draws only from the atlas.
         for (int i = 0; i < _codepoints.Length; i++)
         {
@@ -237,6 +237,7 @@ internal sealed unsafe class FontAtlases : IDisposable
             Raylib.UnloadFont(font);
             return null;
         }
+        TightAtlas.DrawAsCoverage(tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return font;
     }

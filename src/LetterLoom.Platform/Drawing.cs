@@ -20,10 +20,12 @@ public interface IRenderer
     /// <summary>Draws part of a sprite (source in sprite pixels) into a rectangle.</summary>
     void DrawSpriteRegion(Sprite sprite, RectF source, RectF r, Rgba tint) => DrawSprite(sprite, r, tint, 0);
     void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap);
-    /// <summary>Whether this part of the sprite (in sprite pixels) is drawn fully opaque; false when not known yet.</summary>
-    bool IsOpaque(Sprite sprite, RectF source) => false;
+    /// <summary>The part of the sprite (in sprite pixels) drawn fully opaque however it is filtered; empty when none or not known yet.</summary>
+    RectF OpaqueArea(Sprite sprite) => default;
     float MeasureText(string text, float size);
     void PushClip(RectF r);
+    /// <summary>Clips to the pixels whose centres lie in the rectangle (within the clip): parts side by side share none. Ended by PopClip.</summary>
+    void PushPart(RectF r) => PushClip(r);
     void PopClip();
 }
 
@@ -31,4 +33,6 @@ public interface IRenderer
 public interface IDrawable
 {
     void Draw(IRenderer r, RectF rect, float alpha);
+    /// <summary>Where, at most, it draws for the object's rectangle; null when that is not known.</summary>
+    RectF? Reach(RectF rect) => null;
 }

@@ -21,6 +21,15 @@ public sealed class Image : Component, IDrawable
     /// <summary>Corner size in sprite pixels: the sprite stretches by its middle and keeps its corners.</summary>
     public float NineSlice;
 
+    public RectF? Reach(RectF rect)
+    {
+        // A turned picture reaches past its rectangle.
+        if (_sprite != null && gameObject.Rotation != 0) return null;
+        if (ShadowColor == null || ShadowOffset == 0) return rect;
+        float top = Math.Min(rect.Y, rect.Y + ShadowOffset);
+        return new RectF(rect.X, top, rect.W, rect.H + Math.Abs(ShadowOffset));
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         float rad = Radius * gameObject.WorldScale;

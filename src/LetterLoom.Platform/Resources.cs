@@ -32,6 +32,7 @@ public sealed class ContentResources
     private readonly string _root;
     private readonly GameLog _log;
     private readonly Dictionary<string, string?> _texts = new();
+    private readonly Dictionary<(string, Type), object?> _madeFromText = new();
     private readonly Dictionary<string, Sprite?> _sprites = new();
     private readonly Dictionary<string, AudioClip?> _clips = new();
 
@@ -81,6 +82,26 @@ public sealed class ContentResources
         }
         _texts[path] = text;
         return text;
+    }
+
+    /// <summary>
+    /// Something made from the text of "path.txt" without keeping the text (a large word list would
+    /// otherwise stay in memory twice): made once, by <paramref name="make"/> reading the file through
+    /// the readers it opens, each reading the characters <see cref="LoadText"/> would give; null when
+    /// the file is missing or cannot be read.
+    /// </summary>
+    public T? LoadFromText<T>(string path, Func<Func<TextReader>, T> make) where T : class
+    {
+        if (_madeFromText.TryGetValue((path, typeof(T)), out var made)) return (T?)made;
+        var full = Resolve(path, ".txt");
+        T? result = null;
+        if (full != null && File.Exists(full))
+        {
+            try { result = make(() => new StreamReader(full, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Text resource '{path}' could not be read: {e.Message}"); }
+        }
+        _madeFromText[(path, typeof(T))] = result;
+        return result;
     }
 
     /// <summary>Sprite "path.png", or null when missing or not a PNG.</summary>

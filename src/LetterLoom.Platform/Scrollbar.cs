@@ -30,6 +30,8 @@ public sealed class Scrollbar : Component, IDrawable, IDragTarget
     }
     public void EndDrag() => Released?.Invoke();
 
+    public RectF? Reach(RectF rect) => rect;
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         if (Track.A > 0) r.FillRect(rect, Track.WithAlpha(alpha), rect.H / 2);

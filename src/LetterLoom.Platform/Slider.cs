@@ -27,6 +27,8 @@ public sealed class Slider : Component, IDrawable
 
     public float Fraction => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0;
 
+    public RectF? Reach(RectF rect) => rect;
+
     /// <summary>Width of the filled bar as drawn (at least as wide as its round ends); 0 when none shows.</summary>
     private float Filled(float w, float h)
     {

@@ -131,11 +131,12 @@ public class LayoutTests
         Assert.Equal(roundness, RaylibRenderer.Roundness(new LetterLoom.Platform.RectF(0, 0, w, h), radius), 4);
 
     [Theory]
-    // x, y of one see-through pixel in a 10 x 6 picture (-1: none), and the opaque middle left.
+    // x, y of one see-through pixel in a 10 x 6 picture (-1: none), and the opaque middle left: a
+    // corner or the top takes rows off, a side columns too, the middle all of it.
     [InlineData(-1, -1, 0, 0, 10, 6)]
-    [InlineData(0, 0, 1, 1, 8, 4)]
+    [InlineData(0, 0, 0, 1, 10, 4)]
     [InlineData(9, 2, 1, 1, 8, 4)]
-    [InlineData(3, 1, 2, 2, 6, 2)]
+    [InlineData(3, 1, 0, 2, 10, 2)]
     [InlineData(5, 3, 0, 0, 0, 0)]
     public void The_opaque_middle_stays_clear_of_every_see_through_pixel(int px, int py, float x, float y, float w, float h)
     {

@@ -4,46 +4,35 @@ namespace LetterLoom.Board;
 
 /// <summary>
 /// How many dictionary words a level's tiles can spell: each tile used at most once, words of three
-/// letters or more, the answer aside. The dictionary is indexed once per loaded text, so a level
-/// start only walks an array of letter masks.
+/// letters or more, the answer aside. The dictionary is packed once per content folder (shared with the
+/// word check), so a level start only walks an array of letter masks.
 /// </summary>
 public sealed class ExtraWordIndex
 {
     public const int MinLength = 3;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, ExtraWordIndex> s_indexes = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<WordList, ExtraWordIndex> s_indexes = new();
 
-    private readonly string[] _words;
-    private readonly uint[] _masks;
+    private readonly WordList _words;
 
-    private ExtraWordIndex(string text)
+    private ExtraWordIndex(WordList words)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        var words = new List<string>();
-        var masks = new List<uint>();
-        foreach (var line in text.Split('\n'))
-        {
-            var w = line.Trim();
-            if (w.Length < MinLength || !seen.Add(w)) continue;
-            uint m = Mask(w);
-            if (m == 0) continue; // holds a character no tile can carry
-            words.Add(w);
-            masks.Add(m);
-        }
-        _words = words.ToArray();
-        _masks = masks.ToArray();
+        _words = words;
+        foreach (var m in words.Masks)
+            if ((m & WordList.Unspellable) == 0) WordCount++;
     }
 
     /// <summary>The index of the game's dictionary, or null when the dictionary is missing.</summary>
     public static ExtraWordIndex? For(ContentResources resources)
     {
-        var text = resources.LoadText(loadDictionary.ResourcePath);
-        return text == null ? null : s_indexes.GetValue(text, t => new ExtraWordIndex(t));
+        var words = WordList.Of(resources);
+        return words == null ? null : s_indexes.GetValue(words, w => new ExtraWordIndex(w));
     }
 
-    public static ExtraWordIndex FromText(string text) => new(text);
+    public static ExtraWordIndex FromText(string text) => new(WordList.Build(text));
 
-    public int WordCount => _words.Length;
+    /// <summary>Distinct words of three letters or more, all of A to Z.</summary>
+    public int WordCount { get; }
 
     /// <summary>
     /// Dictionary words of three letters or more spelled from <paramref name="letters"/>, <paramref name="answer"/> aside.
@@ -61,16 +50,18 @@ public sealed class ExtraWordIndex
             tiles |= 1u << (c - 'A');
         }
         if (tiles == 0) return 0;
+        // Unspellable words carry a bit no tile sets, so the mask test alone leaves them out.
         uint outside = ~(tiles | Mask(first) | Mask(last));
         int ends = first.Length + last.Length, n = letters.Length + ends, count = 0;
         Span<int> left = stackalloc int[26];
-        for (int i = 0; i < _masks.Length; i++)
+        var masks = _words.Masks;
+        for (int i = 0; i < masks.Length; i++)
         {
-            if ((_masks[i] & outside) != 0) continue;
-            var w = _words[i];
-            if (w.Length > n || w.Length <= ends || w == answer) continue;
+            if ((masks[i] & outside) != 0) continue;
+            var w = _words.Word(i);
+            if (w.Length > n || w.Length <= ends || w.SequenceEqual(answer)) continue;
             if (ends > 0 && !(w.StartsWith(first, StringComparison.Ordinal) && w.EndsWith(last, StringComparison.Ordinal))) continue;
-            if (Fits(w.AsSpan(first.Length, w.Length - ends), have, left)) count++;
+            if (Fits(w.Slice(first.Length, w.Length - ends), have, left)) count++;
         }
         return count;
     }
@@ -83,7 +74,7 @@ public sealed class ExtraWordIndex
         return true;
     }
 
-    /// <summary>The letters a word uses as bits A..Z; 0 when it holds anything else.</summary>
+    /// <summary>The letters of a ready-made end as bits A..Z; 0 when it holds anything else.</summary>
     private static uint Mask(string w)
     {
         uint m = 0;

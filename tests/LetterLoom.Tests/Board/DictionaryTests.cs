@@ -73,6 +73,21 @@ public class DictionaryTests
             Assert.Equal(loadDictionary.ScanLines(Text, w), Lookup().check_word(w));
     }
 
+    [Fact]
+    public void The_packed_list_holds_each_trimmed_line_once_and_marks_what_no_tiles_spell()
+    {
+        var list = WordList.Build("CAT\r\n  DOG \nCAT\n\nAB\nCAFÉ\nDOG");
+        Assert.Equal(["CAT", "DOG", "", "AB", "CAFÉ"], Enumerable.Range(0, list.Count).Select(i => list.Word(i).ToString()));
+        Assert.Equal(new uint[] { 1u << 2 | 1u << 0 | 1u << 19, 1u << 3 | 1u << 14 | 1u << 6, WordList.Unspellable, WordList.Unspellable, WordList.Unspellable },
+            list.Masks.ToArray());
+        var full = WordList.Build(Text);
+        var distinct = Text.Split('\n').Select(l => l.Trim()).ToHashSet();
+        Assert.Equal(distinct.Count, full.Count);
+        Assert.All(distinct, w => Assert.True(full.Contains(w), w));
+        // near misses: each word turned once, in and out of the list alike
+        Assert.All(distinct.Where(w => w.Length > 3), w => Assert.Equal(distinct.Contains(w[1..] + w[0]), full.Contains(w[1..] + w[0])));
+    }
+
     [Theory]
     [InlineData(null, "missing")]
     [InlineData("", "empty")]

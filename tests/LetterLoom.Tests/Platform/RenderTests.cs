@@ -9,14 +9,20 @@ public class RenderTests
     private sealed class Recorder : IRenderer
     {
         public readonly List<int> Drawn = new();
-        public void FillRect(RectF r, Rgba color, float radius) => Drawn.Add(color.R);
+        public readonly List<RectF> Filled = new(), Parts = new();
+        public void FillRect(RectF r, Rgba color, float radius)
+        {
+            Drawn.Add(color.R);
+            Filled.Add(r);
+        }
         public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
         /// <summary>A sprite is recorded by its width; those named "opaque" have no see-through pixel.</summary>
         public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) => Drawn.Add(sprite.Width);
-        public bool IsOpaque(Sprite sprite, RectF source) => sprite.Name == "opaque";
+        public RectF OpaqueArea(Sprite sprite) => sprite.Name == "opaque" ? new RectF(0, 0, sprite.Width, sprite.Height) : default;
         public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) { }
         public float MeasureText(string text, float size) => 0;
         public void PushClip(RectF r) { }
+        public void PushPart(RectF r) => Parts.Add(r);
         public void PopClip() { }
     }
 
@@ -27,13 +33,15 @@ public class RenderTests
         return o;
     }
 
-    private static List<int> Draw(Action<SceneContext> build)
+    private static List<int> Draw(Action<SceneContext> build) => Record(build).Drawn;
+
+    private static Recorder Record(Action<SceneContext> build)
     {
         using var h = new HeadlessHost(e => e.RegisterScene("S", ctx => build(ctx)), TestGame.ContentDir);
         h.Load(0);
         var rec = new Recorder();
         SceneRenderer.Render(h.Engine, rec);
-        return rec.Drawn;
+        return rec;
     }
 
     [Fact]
@@ -72,43 +80,81 @@ public class RenderTests
             // Partly on the canvas: drawn.
             Box(ctx, 50, null, -25, -25, 50, 50);
         });
-        Assert.Equal([1, 11, 21, 40, 50], drawn);
+        // The strip's own fill lies wholly under the page shown.
+        Assert.Equal([11, 21, 40, 50], drawn);
     }
+
+    private static Sprite Picture(string name, int width) => new(name, name, name, width, 1280);
 
     [Fact]
     public void What_lies_under_an_opaque_cover_of_the_whole_canvas_is_not_drawn()
     {
-        static Sprite Picture(string name, int width) => new(name, name, name, width, 1280);
-        var drawn = Draw(ctx =>
+        // The scene's backdrop and a box under an opaque background picture.
+        Assert.Equal([720, 3], Draw(ctx =>
         {
             Box(ctx, 1, null, 0, 0, 720, 1280);
             Box(ctx, 2, null, 100, 100, 50, 50);
-            // The scene's backdrop under an opaque background picture: hidden, and the box above it.
             ctx.Create("bg", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("opaque", 720));
             Box(ctx, 3, null, 100, 100, 50, 50);
-            // Not covers: see-through in part, rounded, faded, turned, kept to its proportions, clipped.
-            ctx.Create("glass", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("glass", 721));
-            Box(ctx, 4, null, 0, 0, 720, 1280).GetComponent<Image>()!.Radius = 8;
-            Box(ctx, 5, null, 0, 0, 720, 1280).Alpha = 0.99f;
-            var turned = ctx.Create("turned", null, 0, 0, 720, 1280);
-            turned.Add<Image>(i => i.sprite = Picture("opaque", 722));
-            turned.Rotation = 1;
-            ctx.Create("narrow", null, 0, 0, 720, 1280).Add<Image>(i => { i.sprite = Picture("opaque", 360); i.PreserveAspect = true; });
-            var clip = ctx.Create("clip", null, 0, 0, 720, 640);
-            clip.ClipChildren = true;
-            Box(ctx, 6, clip, 0, 0, 720, 1280);
-            Box(ctx, 7, null, 200, 200, 50, 50);
-        });
-        Assert.Equal([720, 3, 721, 4, 5, 722, 360, 6, 7], drawn);
-
-        // A plain opaque fill covers too; a later one is the cover.
-        drawn = Draw(ctx =>
+        }));
+        // A plain opaque fill covers too; the later one is the cover.
+        Assert.Equal([2, 3], Draw(ctx =>
         {
             Box(ctx, 1, null, 0, 0, 720, 1280);
             Box(ctx, 2, null, -10, -10, 740, 1300);
             Box(ctx, 3, null, 100, 100, 50, 50);
+        }));
+    }
+
+    [Theory]
+    [InlineData("see-through")]
+    [InlineData("rounded")]
+    [InlineData("faded")]
+    [InlineData("turned")]
+    [InlineData("kept to its proportions")]
+    [InlineData("clipped")]
+    public void A_cover_that_lets_anything_through_hides_nothing(string how)
+    {
+        var drawn = Draw(ctx =>
+        {
+            // Where no opaque part of any of them lies.
+            Box(ctx, 1, null, 10, 1000, 50, 50);
+            var cover = how == "clipped" ? ctx.Create("clip", null, 0, 0, 720, 640) : null;
+            if (cover != null) cover.ClipChildren = true;
+            var o = ctx.Create("cover", cover, 0, 0, 720, 1280);
+            o.Add<Image>(i =>
+            {
+                if (how == "rounded") { i.Fill = Rgba.White; i.Radius = 8; }
+                else i.sprite = Picture(how == "see-through" ? "glass" : "opaque", how == "kept to its proportions" ? 360 : 720);
+                i.PreserveAspect = how == "kept to its proportions";
+            });
+            if (how == "faded") o.Alpha = 0.99f;
+            if (how == "turned") o.Rotation = 1;
         });
-        Assert.Equal([2, 3], drawn);
+        Assert.Equal(1, drawn[0]);
+    }
+
+    [Fact]
+    public void What_lies_wholly_under_an_opaque_panel_is_not_drawn_and_what_it_hides_much_of_only_around_it()
+    {
+        var rec = Record(ctx =>
+        {
+            ctx.Create("bg", null, 0, 0, 720, 1280).Add<Image>(i => i.sprite = Picture("glass", 721));
+            Box(ctx, 1, null, 200, 300, 100, 100);
+            // Its shadow reaches out below the panel.
+            Box(ctx, 2, null, 200, 760, 100, 40).GetComponent<Image>()!.ShadowColor = new Rgba(0, 0, 0, 90);
+            // Mostly outside: drawn whole.
+            Box(ctx, 3, null, 50, 300, 100, 100);
+            Box(ctx, 4, null, 0, 0, 720, 1280).GetComponent<Image>()!.Fill = new Rgba(4, 0, 0, 150);
+            // A nine-sliced panel of an opaque picture: its corners keep their size.
+            var panel = ctx.Create("panel", null, 100, 200, 500, 600);
+            panel.Add<Image>(i => { i.sprite = new Sprite("opaque", "p", "p", 200, 200); i.NineSlice = 50; });
+            Box(ctx, 5, panel, 100, 100, 100, 100);
+        });
+        // The background and the veil, each once in each of the strips around the panel.
+        Assert.Equal([721, 721, 721, 721, 0, 2, 3, 4, 4, 4, 4, .. Enumerable.Repeat(200, 9), 5], rec.Drawn);
+        RectF[] strips = [new(0, 0, 720, 200), new(0, 800, 720, 480), new(0, 200, 100, 600), new(600, 200, 120, 600)];
+        Assert.Equal([.. strips, .. strips], rec.Parts);
     }
 
     [Fact]
