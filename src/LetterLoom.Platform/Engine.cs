@@ -251,7 +251,7 @@ public sealed class Engine
         StructureChanged();
         if (_building != null) { _awakeQueue.Add(c); return; }
         c.CreatedHookRun = true;
-        Guard($"{c.GetType().Name} creation", c.Awake);
+        GuardHook(c, Hook.Creation);
     }
 
     public void Destroy(SceneObject obj)
@@ -271,7 +271,7 @@ public sealed class Engine
     private void DestroyRecursive(SceneObject obj)
     {
         foreach (var c in obj.ComponentList)
-            if (c.CreatedHookRun) Guard($"{c.GetType().Name} end of life", c.OnDestroy);
+            if (c.CreatedHookRun) GuardHook(c, Hook.EndOfLife);
         foreach (var child in obj.ChildList.ToArray()) DestroyRecursive(child);
         obj.IsDestroyed = true;
         Scheduler.DropFor(obj);
@@ -394,7 +394,7 @@ public sealed class Engine
                 if (c.Started || !c.IsAlive || !c.IsActive) continue;
                 int version = StructureVersion;
                 c.Started = true;
-                Guard(c.GetType().Name + " start", c.Start);
+                GuardHook(c, Hook.Start);
                 if (StructureVersion != version)
                 {
                     changed = true;
@@ -441,7 +441,7 @@ public sealed class Engine
             {
                 if (!c.IsAlive) continue;
                 c.CreatedHookRun = true;
-                Guard($"{c.GetType().Name} creation", c.Awake);
+                GuardHook(c, Hook.Creation);
             }
             RunStarts();
             Log.Line($"Scene {index} ({scene.Name}) loaded");
@@ -462,9 +462,37 @@ public sealed class Engine
         }
         catch (Exception e)
         {
-            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            Log.Error($"{what}: {inner.GetType().Name}: {inner.Message}");
+            Failed(what, e);
         }
+    }
+
+    private enum Hook { Creation, Start, EndOfLife }
+
+    /// <summary>
+    /// A component's own hook, guarded as <see cref="Guard"/> does; the call's name is made only when it
+    /// fails (a delegate and a name for each of a map's 2,900 components took 0.8 MB as it opened).
+    /// </summary>
+    private void GuardHook(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Creation: c.Awake(); break;
+                case Hook.Start: c.Start(); break;
+                default: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Failed($"{c.GetType().Name} {hook switch { Hook.Creation => "creation", Hook.Start => "start", _ => "end of life" }}", e);
+        }
+    }
+
+    private void Failed(string what, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{what}: {inner.GetType().Name}: {inner.Message}");
     }
 
     /// <summary>Every object of the active scene and the surviving ones, depth first in drawing order.</summary>

@@ -136,6 +136,37 @@ public class EngineTests
         Assert.NotNull(h.Find("keep"));
     }
 
+    /// <summary>Throws from the hooks named in <see cref="Fail"/>.</summary>
+    private sealed class Faulty : Component
+    {
+        public string Fail = "";
+        protected internal override void Awake() { if (Fail.Contains("awake")) throw new InvalidOperationException("no awake"); }
+        protected internal override void Start() { if (Fail.Contains("start")) throw new InvalidOperationException("no start"); }
+        protected internal override void OnDestroy() { if (Fail.Contains("destroy")) throw new InvalidOperationException("no destroy"); }
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_by_its_component_and_the_others_still_run()
+    {
+        Probe.Events.Clear();
+        using var h = new HeadlessHost(e =>
+        {
+            e.RegisterScene("S", ctx =>
+            {
+                ctx.Create("f").Add<Faulty>(f => f.Fail = "awake start destroy");
+                ctx.Create("p").Add<Probe>(p => p.Tag = "p");
+            });
+            e.RegisterScene("T", _ => { });
+        }, TestGame.ContentDir);
+        h.Load(0);
+        h.Load(1);
+        var errors = h.Log.Where(l => l.StartsWith(GameLog.ErrorPrefix, StringComparison.Ordinal)).ToList();
+        Assert.Contains(errors, l => l.Contains("Faulty creation: InvalidOperationException: no awake"));
+        Assert.Contains(errors, l => l.Contains("Faulty start: InvalidOperationException: no start"));
+        Assert.Contains(errors, l => l.Contains("Faulty end of life: InvalidOperationException: no destroy"));
+        Assert.Equal(new[] { "p.awake", "p.start", "p.destroy" }, Probe.Events);
+    }
+
     [Fact]
     public void A_failing_call_or_unknown_name_is_logged_and_the_game_goes_on()
     {
