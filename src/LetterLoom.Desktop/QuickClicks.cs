@@ -5,12 +5,13 @@ namespace LetterLoom.Desktop;
 /// <summary>
 /// Counts left-button presses and releases straight from the X server (XInput2 raw events), so that a
 /// click whose press and release both fall between two frames is still seen: raylib keeps only the
-/// button's state at each poll, and such a click leaves it unchanged. Linux on X11 only; elsewhere, or
-/// when the libraries are missing, it reports nothing and the window works as before.
+/// button's state at each poll, and such a click leaves it unchanged. It also lets a still window wait
+/// for the next key or button instead of sleeping blindly. Linux on X11 only; elsewhere, or when the
+/// libraries are missing, it reports nothing and the window works as before.
 /// </summary>
 internal sealed class QuickClicks : IDisposable
 {
-    private const int GenericEvent = 35, RawButtonPress = 15, RawButtonRelease = 16, AllMasterDevices = 1;
+    private const int GenericEvent = 35, RawKeyPress = 13, RawButtonPress = 15, RawButtonRelease = 16, AllMasterDevices = 1;
     private nint _display;
     private int _opcode;
     private readonly byte[] _event = new byte[192];
@@ -18,12 +19,13 @@ internal sealed class QuickClicks : IDisposable
 
     private QuickClicks(nint display, int opcode) { _display = display; _opcode = opcode; }
 
-    public static QuickClicks? Open()
+    /// <summary>Connects to the display named (the one in DISPLAY when none is).</summary>
+    public static QuickClicks? Open(string? display = null)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux() || (display == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))) return null;
         try
         {
-            var d = XOpenDisplay(0);
+            var d = XOpenDisplay(display);
             if (d == 0) return null;
             if (!XQueryExtension(d, "XInputExtension", out int opcode, out _, out _))
             {
@@ -31,6 +33,7 @@ internal sealed class QuickClicks : IDisposable
                 return null;
             }
             var mask = new byte[4];
+            mask[RawKeyPress / 8] |= 1 << (RawKeyPress % 8);
             mask[RawButtonPress / 8] |= 1 << (RawButtonPress % 8);
             mask[RawButtonRelease / 8] |= 1 << (RawButtonRelease % 8);
             var handle = GCHandle.Alloc(mask, GCHandleType.Pinned);
@@ -78,10 +81,37 @@ internal sealed class QuickClicks : IDisposable
         return r;
     }
 
+    /// <summary>
+    /// Sleeps up to this long, ending at once when a key or button goes down (anywhere on the display:
+    /// the window then polls and finds out whether it was its own). True when one did.
+    /// </summary>
+    public bool WaitForInput(int ms)
+    {
+        if (_display == 0)
+        {
+            Thread.Sleep(ms);
+            return false;
+        }
+        // Events already read off the connection (by an earlier call) would not wake the poll below.
+        if (XPending(_display) > 0) return true;
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        return Poll(ref fd, 1, ms) > 0;
+    }
+
     public void Dispose()
     {
         if (_display != 0) _ = XCloseDisplay(_display);
         _display = 0;
+    }
+
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -92,11 +122,13 @@ internal sealed class QuickClicks : IDisposable
         public nint Mask;
     }
 
-    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)] private static extern nint XOpenDisplay(string? name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern nint XDefaultRootWindow(nint display);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] private static extern int XPending(nint display);
+    [DllImport("libX11.so.6")] private static extern int XConnectionNumber(nint display);
+    [DllImport("libc", EntryPoint = "poll")] private static extern int Poll(ref PollFd fds, nuint count, int timeoutMs);
     [DllImport("libX11.so.6")] private static extern int XNextEvent(nint display, byte[] ev);
     [DllImport("libX11.so.6")][return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(nint display, byte[] cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(nint display, byte[] cookie);

@@ -258,7 +258,14 @@ internal sealed class WindowHost : IDisposable
             else
             {
                 int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn, frameStart - lastActive);
-                if (ms > 0) Thread.Sleep(ms);
+                // A key or button ends the wait at once (where the display tells us of them), after
+                // a moment for what came with it: a press and release sent together reach the
+                // window and the click counter both, or one of them would see half a click.
+                if (ms > 0)
+                {
+                    if (_quick == null) Thread.Sleep(ms);
+                    else if (_quick.WaitForInput(ms)) Thread.Sleep(InputSettleMs);
+                }
                 // Polled after the wait, not before it: the next frame hears what came meanwhile
                 // at once, instead of one idle wait later.
                 Raylib.PollInputEvents();
@@ -321,6 +328,8 @@ internal sealed class WindowHost : IDisposable
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Raylib.EndDrawing();
     }
+
+    private const int InputSettleMs = 4;
 
     private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;

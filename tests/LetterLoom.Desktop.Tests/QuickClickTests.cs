@@ -9,16 +9,11 @@ public class QuickClickTests
     [WindowFact]
     public void A_press_and_release_between_two_frames_is_one_click_in_the_window()
     {
-        var xvfb = GameProcess.FindOnPath("Xvfb");
-        Assert.True(xvfb != null, "Xvfb is needed for this test: apt-get install -y xvfb");
         using var dir = new TempDir();
         const int screenW = 1280, screenH = 1400;
-        string display = $":{Random.Shared.Next(200, 900)}";
-        using var server = Process.Start(new ProcessStartInfo(xvfb!, $"{display} -screen 0 {screenW}x{screenH}x24 -nolisten tcp")
-        { RedirectStandardError = true, UseShellExecute = false })!;
+        using var server = StartServer(screenW, screenH, out var display);
         try
         {
-            Thread.Sleep(1500);
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { GameProcess.Dll, "--data-dir", dir.Path, "--content", GameProcess.Content }) psi.ArgumentList.Add(a);
@@ -65,6 +60,61 @@ public class QuickClickTests
         }
     }
 
+    [WindowFact]
+    public void A_still_window_waits_out_its_time_unless_a_key_goes_down_and_the_key_is_no_click()
+    {
+        using var server = StartServer(640, 480, out var display);
+        try
+        {
+            using var quick = QuickClicks.Open(display);
+            Assert.NotNull(quick);
+            Assert.False(quick.WaitForInput(100));
+
+            var d = XOpenDisplay(display);
+            Assert.True(d != 0, $"cannot open display {display}");
+            try
+            {
+                var key = Task.Run(() =>
+                {
+                    Thread.Sleep(200);
+                    uint code = XKeysymToKeycode(d, 0xff0d); // Return
+                    _ = XTestFakeKeyEvent(d, code, true, 0);
+                    _ = XTestFakeKeyEvent(d, code, false, 0);
+                    _ = XFlush(d);
+                });
+                // Ended by the key: a wait that runs out says false.
+                Assert.True(quick.WaitForInput(20_000));
+                key.Wait();
+                Assert.Equal((0, 0), quick.Take());
+            }
+            finally
+            {
+                _ = XCloseDisplay(d);
+            }
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    private static Process StartServer(int w, int h, out string display)
+    {
+        var xvfb = GameProcess.FindOnPath("Xvfb");
+        Assert.True(xvfb != null, "Xvfb is needed for this test: apt-get install -y xvfb");
+        // The server picks a free display and names it once it takes connections: other virtual
+        // displays on the machine (parallel test runs) are never hit.
+        var server = Process.Start(new ProcessStartInfo(xvfb!, $"-displayfd 1 -screen 0 {w}x{h}x24 -nolisten tcp")
+        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLine();
+        Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb named no display");
+        display = ":" + number!.Trim();
+        return server;
+    }
+
     private static bool WaitFor(Func<bool> what, double seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
@@ -80,5 +130,7 @@ public class QuickClickTests
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [DllImport("libX11.so.6")] private static extern uint XKeysymToKeycode(nint display, ulong keysym);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 }
