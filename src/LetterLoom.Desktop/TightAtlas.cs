@@ -16,10 +16,13 @@ internal static unsafe class TightAtlas
     public static Image Pack(GlyphInfo* glyphs, int n, int padding, out Rectangle* recs)
     {
         recs = null;
-        var cellW = new int[n];
-        var cellH = new int[n];
-        var order = new int[n];
+        // On the stack: an atlas made in a drawn frame (a size not prepared ahead) leaves no garbage.
+        const int OnStack = 512;
+        Span<int> cellW = n <= OnStack ? stackalloc int[n] : new int[n];
+        Span<int> cellH = n <= OnStack ? stackalloc int[n] : new int[n];
+        Span<int> order = n <= OnStack ? stackalloc int[n] : new int[n];
         long area = 0;
+        int widest = 0;
         for (int i = 0; i < n; i++)
         {
             var img = glyphs[i].Image;
@@ -27,20 +30,24 @@ internal static unsafe class TightAtlas
             cellW[i] = img.Width + 2 * padding;
             cellH[i] = img.Height + 2 * padding;
             area += (long)cellW[i] * cellH[i];
-            order[i] = i;
+            widest = Math.Max(widest, cellW[i]);
         }
         // Tallest first, in shelves, at the width that wastes least; the software rasteriser
-        // stores rows in steps of 64 pixels, so widths go in those steps.
-        Array.Sort(order, (a, b) => cellH[b] != cellH[a] ? cellH[b] - cellH[a] : a - b);
-        int side = (int)Math.Sqrt(area), from = Math.Max(Align64(cellW.Max()), Align64(side));
+        // stores rows in steps of 64 pixels, so widths go in those steps. Ties keep the glyphs' order.
+        Span<long> keys = n <= OnStack ? stackalloc long[n] : new long[n];
+        for (int i = 0; i < n; i++) keys[i] = ((long)(int.MaxValue - cellH[i]) << 32) | (uint)i;
+        keys.Sort();
+        for (int i = 0; i < n; i++) order[i] = (int)(keys[i] & 0xFFFFFFFF);
+        int side = (int)Math.Sqrt(area), from = Math.Max(Align64(widest), Align64(side));
         int width = 0, height = 0;
         for (int w = from; w <= Math.Max(from, Align64(side * 2)); w += 64)
         {
-            int h = Shelve(order, cellW, cellH, w, null);
+            int h = Shelve(order, cellW, cellH, w, default);
             if (width == 0 || (long)w * h < (long)width * height) (width, height) = (w, h);
         }
-        var at = new (int X, int Y)[n];
-        Shelve(order, cellW, cellH, width, at);
+        Span<int> atX = n <= OnStack ? stackalloc int[n] : new int[n];
+        Span<int> atY = n <= OnStack ? stackalloc int[n] : new int[n];
+        Shelve(order, cellW, cellH, width, atX, atY);
 
         bool oneByte = GlSwizzle.Available;
         int bpp = oneByte ? 1 : 2;
@@ -51,7 +58,7 @@ internal static unsafe class TightAtlas
         for (int i = 0; i < n; i++)
         {
             var img = glyphs[i].Image;
-            int x0 = at[i].X + padding, y0 = at[i].Y + padding;
+            int x0 = atX[i] + padding, y0 = atY[i] + padding;
             recs[i] = new Rectangle(x0, y0, img.Width, img.Height);
             if (img.Data == null) continue;
             for (int y = 0; y < img.Height; y++)
@@ -78,7 +85,8 @@ internal static unsafe class TightAtlas
     private static int Align64(int v) => (v + 63) & ~63;
 
     /// <summary>Places the cells in rows of the given width; returns the height used.</summary>
-    private static int Shelve(int[] order, int[] cellW, int[] cellH, int width, (int X, int Y)[]? at)
+    private static int Shelve(ReadOnlySpan<int> order, ReadOnlySpan<int> cellW, ReadOnlySpan<int> cellH, int width,
+        Span<int> atX, Span<int> atY = default)
     {
         int x = 0, y = 0, row = 0;
         foreach (var i in order)
@@ -89,7 +97,11 @@ internal static unsafe class TightAtlas
                 x = 0;
                 row = 0;
             }
-            if (at != null) at[i] = (x, y);
+            if (!atX.IsEmpty)
+            {
+                atX[i] = x;
+                atY[i] = y;
+            }
             x += cellW[i];
             row = Math.Max(row, cellH[i]);
         }
