@@ -170,45 +170,58 @@ internal sealed class PointerRouter
         }
     }
 
+    /// <summary>What a hit test has found so far.</summary>
+    private struct Hit
+    {
+        public float X, Y;
+        public Button? Button;
+        public IDragTarget? Drag;
+        public bool Blocked;
+    }
+
+    [ThreadStatic] private static List<SceneObject>? s_roots;
+
     /// <summary>
     /// The topmost button under the point, unless a blocking image lies above it. While a pop-up is
     /// open only what lies inside it answers.
     /// </summary>
+    /// <remarks>Every press and release of a drag runs one: it walks a kept list and leaves no garbage.</remarks>
     public static Button? HitTest(Engine engine, float x, float y, out IDragTarget? drag)
     {
-        Button? hit = null;
-        IDragTarget? dragHit = null;
-        bool blocked = false;
-        foreach (var root in engine.Roots) Visit(root, null);
+        var hit = new Hit { X = x, Y = y };
+        var roots = s_roots ??= new List<SceneObject>();
+        engine.CopyRoots(roots);
+        foreach (var root in roots) Visit(root, null, ref hit);
+        roots.Clear();
         var owner = engine.Focus.TopModal?.gameObject;
         if (owner != null)
         {
-            if (hit != null && !IsInside(hit.gameObject, owner)) hit = null;
-            if (dragHit is Component dc && !IsInside(dc.gameObject, owner)) dragHit = null;
+            if (hit.Button != null && !IsInside(hit.Button.gameObject, owner)) hit.Button = null;
+            if (hit.Drag is Component dc && !IsInside(dc.gameObject, owner)) hit.Drag = null;
         }
-        drag = dragHit;
-        return blocked ? null : hit;
+        drag = hit.Drag;
+        return hit.Blocked ? null : hit.Button;
+    }
 
-        void Visit(SceneObject o, RectF? clip)
+    private static void Visit(SceneObject o, RectF? clip, ref Hit hit)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        var r = o.WorldRect;
+        var visible = clip is RectF c ? r.Intersect(c) : r;
+        bool inside = visible.W > 0 && visible.H > 0 && visible.Contains(hit.X, hit.Y);
+        if (inside)
         {
-            if (o.IsDestroyed || !o.ActiveSelf) return;
-            var r = o.WorldRect;
-            var visible = clip is RectF c ? r.Intersect(c) : r;
-            bool inside = visible.W > 0 && visible.H > 0 && visible.Contains(x, y);
-            if (inside)
-            {
-                var b = o.GetComponent<Button>();
-                var img = o.GetComponent<Image>();
-                bool covers = b != null || (img != null && img.BlocksPointer);
-                // Something drawn above a scroll view but outside it takes the drag away.
-                if (covers && dragHit is Component dc && !IsInside(o, dc.gameObject)) dragHit = null;
-                if (b != null && b.CanBeTapped) { hit = b; blocked = false; }
-                else if (covers) { hit = null; blocked = true; }
-                if (o.GetComponent<IDragTarget>() is { } d) { dragHit = d; }
-            }
-            var childClip = o.ClipChildren ? visible : clip;
-            foreach (var ch in o.ChildList) Visit(ch, childClip);
+            var b = o.GetComponent<Button>();
+            var img = o.GetComponent<Image>();
+            bool covers = b != null || (img != null && img.BlocksPointer);
+            // Something drawn above a scroll view but outside it takes the drag away.
+            if (covers && hit.Drag is Component dc && !IsInside(o, dc.gameObject)) hit.Drag = null;
+            if (b != null && b.CanBeTapped) { hit.Button = b; hit.Blocked = false; }
+            else if (covers) { hit.Button = null; hit.Blocked = true; }
+            if (o.GetComponent<IDragTarget>() is { } d) hit.Drag = d;
         }
+        var childClip = o.ClipChildren ? visible : clip;
+        foreach (var ch in o.ChildList) Visit(ch, childClip, ref hit);
     }
 
     internal static bool IsInside(SceneObject o, SceneObject ancestor)
