@@ -150,6 +150,12 @@ internal sealed unsafe class FontAtlases : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Line($"Font {path} could not be loaded ({e.Message}); using the built-in font");
+            return;
+        }
+        if (FontFile.Problem(_ttf) is { } problem)
+        {
+            log.Error($"Font {path} is damaged ({problem}); using the built-in font");
+            _ttf = null;
         }
     }
 
