@@ -2,6 +2,8 @@
 # What a drawn frame costs on each screen, in a real window (virtual display, software GL): process
 # CPU and wall time per frame and bytes allocated per frame once the screen is warm, from the game's
 # --frame-stats, beside the floor of a bare Raylib-cs window drawing one background through a canvas.
+# The floor is measured again after each screen, and each screen's ratio is taken against the mean of
+# the floors just before and after it: on a shared machine the floor alone moves by a fifth in minutes.
 # GAME=path uses that program (default: the Linux release, built). FRAMES_SECONDS (default 3).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -39,14 +41,29 @@ stats() { # name, scene, script, options...
     'NR > 1 && $1 == want { printf "%-22s %6d %9.2f ms %9.2f ms %9.0f B\n", n, $2, $3, $4, $5 }' "$tmp/$name.tsv"
 }
 
-floor=$(xvfb-run -a -s "-screen 0 1280x1400x24" bench/BareWindow/bin/Release/net10.0/BareWindow 708 1260 \
-  --redraw "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --frames 180 | awk '/cpu-ms-per-frame/ {print $2}')
-printf '%-22s %6s %12s %12s %11s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame"
-printf '%-22s %6s %9.2f ms\n' "bare floor" 180 "$floor"
-stats title 0 "wait $secs"
-stats "level map" 1 "wait $secs" --scene 1
+floor() {
+  xvfb-run -a -s "-screen 0 1280x1400x24" bench/BareWindow/bin/Release/net10.0/BareWindow 708 1260 \
+    --redraw "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --frames 180 | awk '/cpu-ms-per-frame/ {print $2}'
+}
+before=$(floor)
+floors=("$before")
+printf '%-22s %6s %12s %12s %11s %9s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame" "x floor"
+screen() { # as stats; prints its line with the ratio to the floors around it
+  local line after
+  line=$(stats "$@")
+  after=$(floor)
+  floors+=("$after")
+  # After the 22-character name: the frame count, then the CPU figure.
+  awk -v line="$line" -v b="$before" -v a="$after" \
+    'BEGIN { split(substr(line, 24), f, " "); printf "%s %8.2fx\n", line, f[2] / ((a + b) / 2) }'
+  before=$after
+}
+screen title 0 "wait $secs"
+screen "level map" 1 "wait $secs" --scene 1
 drag="wait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
-stats "map open, dragged" 1 "$drag" --scene 1 "${open[@]}"
-stats "puzzle, timer running" 2 "wait $secs" --scene 2 "${level[@]}"
-stats "extra words list" 2 "wait 0.5\\ntap Extras\\nwait $secs" --scene 2 "${level[@]}" \
+screen "map open, dragged" 1 "$drag" --scene 1 "${open[@]}"
+screen "puzzle, timer running" 2 "wait $secs" --scene 2 "${level[@]}"
+screen "extra words list" 2 "wait 0.5\\ntap Extras\\nwait $secs" --scene 2 "${level[@]}" \
   --pref-string "extraString=$extras" --pref-int totalExtras=10 --pref-int extraCoins=30
+printf '%-22s %6s %9s ms   (each floor run: %s ms)\n' "bare floor" 180 \
+  "$(printf '%s\n' "${floors[@]}" | awk '{ s += $1 } END { printf "%.2f", s / NR }')" "${floors[*]}"
