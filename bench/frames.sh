@@ -14,13 +14,8 @@ secs="${FRAMES_SECONDS:-3}"
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
 
-game="${GAME:-}"
-if [ -z "$game" ]; then
-  bash tools/release/build.sh linux-x64 >/dev/null
-  version=$(dotnet msbuild src/LetterLoom.Desktop/LetterLoom.Desktop.csproj -getProperty:Version)
-  tar -C "$tmp" -xzf "dist/letterloom-$version-linux-x64.tar.gz"
-  game="$tmp/letterloom-$version-linux-x64/letterloom"
-fi
+source bench/release-game.sh
+game=$(release_game "$tmp")
 dotnet build bench/BareWindow -c Release -v quiet -nologo >/dev/null
 
 open=(--pref-int HOUSElevelsReach=95 --pref-int SEASCAPElevelsReach=81 --pref-int RANDOMlevelsReach=150

@@ -10,15 +10,10 @@ cd "$root"
 command -v xvfb-run >/dev/null || { echo "startup: xvfb-run not found (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 2; }
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 LIBGL_ALWAYS_SOFTWARE=1
 
-game="${GAME:-}"
-if [ -z "$game" ]; then
-  bash tools/release/build.sh linux-x64 >/dev/null
-  version=$(dotnet msbuild src/LetterLoom.Desktop/LetterLoom.Desktop.csproj -getProperty:Version)
-  unpacked=$(mktemp -d)
-  trap 'rm -rf "$unpacked"' EXIT
-  tar -C "$unpacked" -xzf "dist/letterloom-$version-linux-x64.tar.gz"
-  game="$unpacked/letterloom-$version-linux-x64/letterloom"
-fi
+unpacked=$(mktemp -d)
+trap 'rm -rf "$unpacked"' EXIT
+source bench/release-game.sh
+game=$(release_game "$unpacked")
 dotnet build bench/BareWindow -c Release -v quiet -nologo >/dev/null
 dotnet build bench/StartupRunner -c Release -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x1400x24" \

@@ -72,7 +72,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_clips.Count == 0) return false;
         var (clip, scissor) = _clips.Peek();
-        if (r.X > clip.X || r.Y > clip.Y || r.X + r.W < clip.X + clip.W || r.Y + r.H < clip.Y + clip.H) return false;
+        if (!r.Contains(clip)) return false;
         // The pixels the rectangle would colour, those whose centres it holds, within the scissor's pixels.
         var box = Centres(r).Intersect(scissor);
         if (box.W > 0 && box.H > 0)
@@ -195,7 +195,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool IsOpaque(Sprite sprite, RectF source)
     {
         var o = OpaqueArea(sprite);
-        return o.W > 0 && source.X >= o.X && source.Y >= o.Y && source.X + source.W <= o.X + o.W && source.Y + source.H <= o.Y + o.H;
+        return o.W > 0 && o.Contains(source);
     }
 
     /// <summary>

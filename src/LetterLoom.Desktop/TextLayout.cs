@@ -215,14 +215,10 @@ internal sealed unsafe class FontAtlases : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        if (atlas.Width == 0 || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, _codepoints.Length);
-            Raylib.UnloadImage(atlas);
-            Raylib.MemFree(recs);
-            return null;
-        }
-        return new Packed(size, glyphs, recs, atlas);
+        var packed = new Packed(size, glyphs, recs, atlas);
+        if (atlas.Width > 0 && recs != null) return packed;
+        Free(packed);
+        return null;
     }
 
     private Font? Upload(Packed p)
@@ -261,13 +257,15 @@ internal sealed unsafe class FontAtlases : IDisposable
     public void DropUnused()
     {
         foreach (var t in _ahead.Values)
-        {
-            if (t.Result is not Packed p) continue;
-            Raylib.UnloadImage(p.Atlas);
-            Raylib.UnloadFontData(p.Glyphs, _codepoints.Length);
-            Raylib.MemFree(p.Recs);
-        }
+            if (t.Result is Packed p) Free(p);
         _ahead.Clear();
+    }
+
+    private void Free(Packed p)
+    {
+        Raylib.UnloadImage(p.Atlas);
+        Raylib.UnloadFontData(p.Glyphs, _codepoints.Length);
+        Raylib.MemFree(p.Recs);
     }
 
     public void Dispose()

@@ -294,9 +294,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.ClearBackground(s_margin);
         // The scene goes straight into the window through a transform: no canvas texture, and no
         // second pass over every pixel to copy it into the window.
-        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
-        DrawScene(box);
-        Raylib.EndMode2D();
+        DrawLetterboxed(box);
         Raylib.EndDrawing();
         _renderer.DropUnused();
         _canvasCurrent = false;
@@ -314,9 +312,7 @@ internal sealed class WindowHost : IDisposable
         var box = Letterbox.Fit(w, h);
         Raylib.BeginTextureMode(frame);
         if (!_frameCurrent) Raylib.ClearBackground(s_margin);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
-        DrawScene(box, _frameCurrent ? part : null);
-        Raylib.EndMode2D();
+        DrawLetterboxed(box, _frameCurrent ? part : null);
         Raylib.EndTextureMode();
         _frameCurrent = true;
         _canvasCurrent = false;
@@ -393,6 +389,14 @@ internal sealed class WindowHost : IDisposable
         DrawScene(new Letterbox(1, 0, 0));
         Raylib.EndTextureMode();
         _canvasCurrent = true;
+    }
+
+    /// <summary>The scene (or a part of it) drawn through the letterbox's transform into the current target.</summary>
+    private void DrawLetterboxed(Letterbox box, RectF? part = null)
+    {
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.OffsetX, box.OffsetY), Vector2.Zero, 0, box.Scale));
+        DrawScene(box, part);
+        Raylib.EndMode2D();
     }
 
     private void DrawScene(Letterbox view, RectF? part = null)

@@ -218,6 +218,8 @@ public sealed class SceneObject
 public readonly record struct RectF(float X, float Y, float W, float H)
 {
     public bool Contains(float px, float py) => px >= X && px <= X + W && py >= Y && py <= Y + H;
+    /// <summary>True when the other rectangle lies wholly inside this one (edges may meet).</summary>
+    public bool Contains(RectF o) => X <= o.X && Y <= o.Y && X + W >= o.X + o.W && Y + H >= o.Y + o.H;
     public float CenterX => X + W / 2;
     public float CenterY => Y + H / 2;
 

@@ -75,7 +75,7 @@ public static class SceneRenderer
         if (rect.W > 0 && rect.H > 0 && !Overlaps(rect, visible)) return;
         int seen = pass.Seen++;
         var opaque = OpaqueArea(o, rect, pass.R).Intersect(visible);
-        if (Contains(opaque, pass.Visible))
+        if (opaque.Contains(pass.Visible))
         {
             pass.Cover = seen;
             pass.Occluders.Clear();
@@ -165,7 +165,7 @@ public static class SceneRenderer
         }
         if (known)
             for (int i = pass.Next; i < occluders.Count; i++)
-                if (Contains(occluders[i].Area, reach)) return;
+                if (occluders[i].Area.Contains(reach)) return;
         for (int i = pass.Next; i < occluders.Count; i++)
         {
             var hole = occluders[i].Area.Intersect(visible);
@@ -209,7 +209,4 @@ public static class SceneRenderer
 
     private static bool Overlaps(RectF a, RectF b) =>
         a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
-
-    private static bool Contains(RectF outer, RectF inner) =>
-        outer.X <= inner.X && outer.Y <= inner.Y && outer.X + outer.W >= inner.X + inner.W && outer.Y + outer.H >= inner.Y + inner.H;
 }

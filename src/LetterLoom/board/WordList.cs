@@ -98,7 +98,7 @@ public sealed class WordList
         for (int s = string.GetHashCode(word) & last; ; s = (s + 1) & last)
         {
             int k = _slots[s] - 1;
-            if (k < 0 || word.SequenceEqual(_chars.AsSpan(_starts[k], _starts[k + 1] - _starts[k]))) return s;
+            if (k < 0 || word.SequenceEqual(Word(k))) return s;
         }
     }
 
