@@ -22,6 +22,19 @@ public sealed class Text : Component, IDrawable
     private IRenderer? _plateBy;
     private float _plateSize, _plateWidth;
 
+    public void NoteLook(Look look)
+    {
+        look.Add(_text);
+        look.Add(_color);
+        look.Add(Size);
+        look.Add((long)Align);
+        look.Add(Wrap);
+        look.Add(Shadow);
+        look.Add(Invisible);
+        look.Add(ShrinkToFit);
+        look.Add(Plate);
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         if (Invisible || _text.Length == 0) return;
