@@ -6,7 +6,7 @@ namespace LetterLoom.Desktop;
 
 /// <summary>Where a frame is drawn: a framebuffer (0 for the window), its pixels, and the colour it was cleared to.</summary>
 /// <param name="PixelsPerUnit">Pixels per unit of the drawing transform's target (above 1 on a high-DPI window).</param>
-internal readonly record struct DrawTarget(uint Framebuffer, int Width, int Height, float PixelsPerUnit, Color Clear);
+internal readonly record struct DrawTarget(uint Framebuffer, int Width, int Height, float PixelsPerUnit, Rgba Clear);
 
 /// <summary>
 /// What lies beneath an open pop-up, kept as one picture of the target's size while the pop-up stands
@@ -24,7 +24,7 @@ internal sealed class KeptBackdrop(RaylibRenderer renderer) : IBackdrop, IDispos
     public DrawTarget? Target { get; set; }
 
     /// <summary>Drawn for this size, view and clear colour: which framebuffer it is copied into does not matter.</summary>
-    public bool Holds => _picture != null && Target is { } t && _drawnFor == (t with { Framebuffer = 0 }, renderer.View);
+    public bool Holds => _picture != null && Target is { } t && _drawnFor is { } d && d.Target == t with { Framebuffer = 0 } && d.View == renderer.View;
 
     /// <remarks>
     /// Copied out of the target after drawing, not drawn into a picture of its own: a software

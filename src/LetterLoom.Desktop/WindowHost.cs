@@ -24,6 +24,7 @@ internal sealed class WindowHost : IDisposable
     private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
     /// <summary>Margins: one calm colour, nothing to read in them.</summary>
     private static readonly Color s_margin = new(24, 26, 40, 255);
+    private static readonly Rgba s_marginColour = new(24, 26, 40);
 
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
@@ -300,7 +301,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(s_margin);
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
-        _renderer.Target = _keepBackdrop && sw > 0 ? new DrawTarget(0, rw, rh, (float)rw / sw, s_margin) : null;
+        _renderer.Target = _keepBackdrop && sw > 0 ? new DrawTarget(0, rw, rh, (float)rw / sw, s_marginColour) : null;
         // The scene goes straight into the window through a transform: no canvas texture, and no
         // second pass over every pixel to copy it into the window.
         DrawLetterboxed(box);
@@ -322,7 +323,7 @@ internal sealed class WindowHost : IDisposable
         var box = Letterbox.Fit(w, h);
         Raylib.BeginTextureMode(frame);
         if (!_frameCurrent) Raylib.ClearBackground(s_margin);
-        _renderer.Target = _keepBackdrop ? new DrawTarget(frame.Id, w, h, 1, s_margin) : null;
+        _renderer.Target = _keepBackdrop ? new DrawTarget(frame.Id, w, h, 1, s_marginColour) : null;
         DrawLetterboxed(box, _frameCurrent ? part : null);
         Raylib.EndTextureMode();
         _frameCurrent = true;

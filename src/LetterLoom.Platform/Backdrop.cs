@@ -24,8 +24,9 @@ public interface IBackdrop
 /// </summary>
 public sealed class Look
 {
-    private readonly List<long> _values = new();
-    private readonly List<object?> _refs = new();
+    // Sized for a puzzle screen (about 860 values and 90 objects) so the first pop-up allocates nothing.
+    private readonly List<long> _values = new(2048);
+    private readonly List<object?> _refs = new(256);
     private int _value, _ref;
     private bool _changed;
 
