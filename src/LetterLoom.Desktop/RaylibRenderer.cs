@@ -123,6 +123,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private enum Shading { Usual, Flat, Copy }
 
     private Shading _shading;
+    /// <summary>A scene was drawn: the first frame makes do with the shaders it needs anyway, so it shows sooner.</summary>
+    private bool _drawnOnce;
 
     private void Flat(bool on) => Use(on ? Shading.Flat : Shading.Usual);
 
@@ -196,7 +198,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, new RectF(0, 0, sprite.Width, sprite.Height));
         if (unblended) BeginUnblended();
         // An untinted opaque picture is its texels as they are: the shader need not multiply them by white.
-        if (unblended && tint == Rgba.White) Use(Shading.Copy);
+        if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
         Raylib.DrawTexturePro(tex, src, dst, new Vector2(r.W / 2, r.H / 2), rotationDegrees, C(tint));
         if (unblended) EndUnblended();
     }
@@ -211,7 +213,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
         bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, source);
         if (unblended) BeginUnblended();
-        if (unblended && tint == Rgba.White) Use(Shading.Copy);
+        if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
         if (unblended) EndUnblended();
     }
@@ -475,6 +477,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndScene()
     {
         Flat(false);
+        _drawnOnce = true;
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }
