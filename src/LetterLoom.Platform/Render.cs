@@ -63,7 +63,15 @@ public static class SceneRenderer
             backdrop.Drop();
             return Kept.No;
         }
-        return !changed && backdrop.Holds ? Kept.Reused : Kept.Rebuilt;
+        // While something beneath keeps changing (snow falling, a counter's bump), a kept picture would
+        // be drawn again every frame for nothing: the frame is drawn the usual way, and the picture is
+        // kept again once a frame finds all beneath as the last one left it.
+        if (changed)
+        {
+            backdrop.Forget();
+            return Kept.No;
+        }
+        return backdrop.Holds ? Kept.Reused : Kept.Rebuilt;
     }
 
     /// <summary>The largest opaque part drawn above the veil: the kept picture need not be copied under it.</summary>
