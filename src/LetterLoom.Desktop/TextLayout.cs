@@ -18,7 +18,8 @@ internal sealed class TextLines
 {
     private char[] _chars = new char[256];
     private int _used;
-    private readonly List<(int Start, int Length, float Width)> _lines = new();
+    // Room for a long list from the start: growing it in a drawn frame would leave garbage.
+    private readonly List<(int Start, int Length, float Width)> _lines = new(32);
 
     public int Count => _lines.Count;
 
