@@ -68,6 +68,8 @@ screen "level map" 1 "wait $secs" --scene 1
 drag="wait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
 screen "map open, dragged" 1 "$drag" --scene 1 "${open[@]}"
 screen "puzzle, timer running" 2 "wait $secs" --scene 2 "${level[@]}"
-screen "extra words list" 2/ExtrasPopup "$typed\\ntap Extras\\nwait $secs\\nexpect totalExtras 4" --scene 2 "${level[@]}"
+# The list's first opening warms up (the frame stats leave it out); it is measured opened again.
+screen "extra words list" 2/ExtrasPopup "$typed\\ntap Extras\\nwait 1\\nkey ESCAPE\\nwait 1.5\\ntap Extras\\nwait $secs\\nexpect totalExtras 4" \
+  --scene 2 "${level[@]}"
 printf '%-22s %6s %9s ms   (each floor run: %s ms)\n' "bare floor" 180 \
   "$(printf '%s\n' "${floors[@]}" | awk '{ s += $1 } END { printf "%.2f", s / NR }')" "${floors[*]}"
