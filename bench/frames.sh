@@ -43,7 +43,7 @@ stats() { # name, scene[/pop-up], script, options...
     --script "$tmp/$name.txt" --frame-stats "$tmp/$name.tsv" "$@" >"$tmp/$name.log" 2>&1 \
     || { echo "frames: $name failed:" >&2; grep -v ALSA "$tmp/$name.log" | tail -5 >&2; exit 1; }
   awk -F'\t' -v n="$name" -v want="$scene" -v popup="$popup" \
-    'NR > 1 && $1 == want && $6 == popup { printf "%-22s %6d %9.2f ms %9.2f ms %9.0f B\n", n, $2, $3, $4, $5 }' "$tmp/$name.tsv"
+    'NR > 1 && $1 == want && $6 == popup { printf "%-22s %6d %9.2f ms %9.2f ms %9.0f B %9d B\n", n, $2, $3, $4, $5, $7 }' "$tmp/$name.tsv"
 }
 
 floor() {
@@ -52,7 +52,7 @@ floor() {
 }
 before=$(floor)
 floors=("$before")
-printf '%-22s %6s %12s %12s %11s %9s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame" "x floor"
+printf '%-22s %6s %12s %12s %11s %11s %9s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame" "alloc, all" "x floor"
 screen() { # as stats; prints its line with the ratio to the floors around it
   local line after
   line=$(stats "$@")

@@ -98,12 +98,12 @@ internal sealed class FrameStats
         if (_last is Frame last && _engine != null) Count(last, _engine.Focus.TopModal?.gameObject.Name);
         _last = null;
         var inv = CultureInfo.InvariantCulture;
-        var lines = new List<string> { "scene\tframes\tcpu_ms_per_frame\twall_ms_per_frame\tbytes_per_frame\tpopup" };
+        var lines = new List<string> { "scene\tframes\tcpu_ms_per_frame\twall_ms_per_frame\tbytes_per_frame\tpopup\tbytes" };
         foreach (var ((scene, popup), s) in _screens.OrderBy(p => p.Key.Scene).ThenBy(p => p.Key.Popup, StringComparer.Ordinal))
         {
             lines.Add(string.Join('\t', scene.ToString(inv), s.Warm.ToString(inv),
                 (s.Cpu.TotalMilliseconds / s.Warm).ToString("F2", inv), (s.Wall / s.Warm).ToString("F2", inv),
-                ((double)s.Bytes / s.Warm).ToString("F0", inv), popup ?? "-"));
+                ((double)s.Bytes / s.Warm).ToString("F0", inv), popup ?? "-", s.Bytes.ToString(inv)));
         }
         File.WriteAllLines(file, lines);
     }
