@@ -64,7 +64,7 @@ public static class WavFile
             3 => bits == 32, // floating point; 64-bit ones broke the music stream
             _ => false,
         };
-        if (!plays) return $"its samples are in a form the game does not play (format {format}, {bits} bits)";
+        if (!plays) return $"its samples are in a form the game does not play: format {format}, {bits} bits";
         if (channels == 0) return "it has no channels";
         if (samplesPerSecond is < 8000 or > 384000) return $"its sample rate, {samplesPerSecond} Hz, is not one the game plays";
         frameBytes = channels * bits / 8;

@@ -63,9 +63,9 @@ public class WavFileTests
                 ("no sound", "it holds no sound"),
                 ("short fmt chunk", "its 'fmt ' chunk is too short"),
                 ("extended header cut", "its 'fmt ' chunk is too short"),
-                ("64-bit samples", "does not play (format 1, 64 bits)"),
-                ("compressed samples", "does not play (format 85, 16 bits)"),
-                ("16-bit floats", "does not play (format 3, 16 bits)"),
+                ("64-bit samples", "does not play: format 1, 64 bits"),
+                ("compressed samples", "does not play: format 85, 16 bits"),
+                ("16-bit floats", "does not play: format 3, 16 bits"),
                 ("no channels", "it has no channels"),
                 ("1 Hz", "its sample rate, 1 Hz, is not one the game plays"),
             })
