@@ -228,6 +228,12 @@ public sealed class ParticleSystem : Component, IDrawable
         MarkDirty();
     }
 
+    /// <summary>Falling particles differ every frame; with none left it draws nothing.</summary>
+    public void NoteLook(Look look)
+    {
+        if (_particles.Count > 0) look.Unknown();
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         foreach (var p in _particles)
