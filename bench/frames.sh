@@ -65,7 +65,8 @@ screen() { # as stats; prints its line with the ratio to the floors around it
 }
 screen title 0 "wait $secs"
 screen "level map" 1 "wait $secs" --scene 1
-drag="wait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
+# A short first drag inside the warm-up: the first press of a run fills the runtime's own caches.
+drag="drag 600 700 560 700\\nwait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
 screen "map open, dragged" 1 "$drag" --scene 1 "${open[@]}"
 screen "puzzle, timer running" 2 "wait $secs" --scene 2 "${level[@]}"
 # The list's first opening warms up (the frame stats leave it out); it is measured opened again.
