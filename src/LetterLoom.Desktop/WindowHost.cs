@@ -230,7 +230,7 @@ internal sealed class WindowHost : IDisposable
             float dt = fixedStep ?? (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 
-            _stats?.Begin(_engine.ActiveSceneIndex);
+            _stats?.Begin();
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
             FollowFocus();
@@ -250,7 +250,7 @@ internal sealed class WindowHost : IDisposable
             {
                 if (region is RectF part) PresentPart(part);
                 else Present();
-                _stats?.End();
+                _stats?.End(_engine);
                 redraw = false;
                 if (firstFrameReport != null)
                 {
@@ -285,13 +285,13 @@ internal sealed class WindowHost : IDisposable
     private void ScriptFrame(float dt, StopSignal stop)
     {
         if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
-        _stats?.Begin(_engine.ActiveSceneIndex);
+        _stats?.Begin();
         TrackPlacement();
         _engine.Step(dt);
         _audio?.Update();
         _engine.ConsumeDirty();
         Present();
-        _stats?.End();
+        _stats?.End(_engine);
     }
 
     private void Present()
