@@ -4,6 +4,8 @@
 # --frame-stats, beside the floor of a bare Raylib-cs window drawing one background through a canvas.
 # The floor is measured again after each screen, and each screen's ratio is taken against the mean of
 # the floors just before and after it: on a shared machine the floor alone moves by a fifth in minutes.
+# A screen's figures are the frames drawn with it on top: the extra-words list counts only frames with
+# its pop-up open (the --frame-stats table has a row per screen and pop-up).
 # GAME=path uses that program (default: the Linux release, built). FRAMES_SECONDS (default 3).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -23,17 +25,25 @@ open=(--pref-int HOUSElevelsReach=95 --pref-int SEASCAPElevelsReach=81 --pref-in
       --pref-int unlockAnimals=1 --pref-int unlockLogos=1)
 level=(--pref-string category=HOUSE --pref-int HOUSElevel=12 --pref-int HOUSElevelsReach=12
        --pref-string correctAnswer=TABLE --pref-string guess=BLATE --pref-int blocks=5)
-extras=""
-for w in BLEAT ABLE BALE BEAT BELT BATE LATE TALE TEAL ABET; do extras+="      $w  +3"$'\n'; done
+# The list as a player fills it: four extra words typed on the board (a fifth would solve the level, and
+# its banner would cover the list), then a wait until their coins are paid.
+typed="wait 0.5"
+for w in BLEAT ABLE BALE BEAT; do
+  for ((i = 0; i < ${#w}; i++)); do typed+="\\nkey ${w:i:1}"; done
+  typed+="\\nkey ENTER\\nwait 0.3"
+  for ((i = 0; i < ${#w}; i++)); do typed+="\\nkey BACKSPACE"; done
+done
+typed+="\\nwait 4"
 
-stats() { # name, scene, script, options...
-  local name=$1 scene=$2 script=$3; shift 3
+stats() { # name, scene[/pop-up], script, options...
+  local name=$1 scene=${2%%/*} popup=-; [[ $2 == */* ]] && popup=${2#*/}
+  local script=$3; shift 3
   printf '%b\n' "$script" > "$tmp/$name.txt"
   xvfb-run -a -s "-screen 0 1280x1400x24" "$game" --data-dir "$tmp/data-$name" --seed 4 \
     --script "$tmp/$name.txt" --frame-stats "$tmp/$name.tsv" "$@" >"$tmp/$name.log" 2>&1 \
     || { echo "frames: $name failed:" >&2; grep -v ALSA "$tmp/$name.log" | tail -5 >&2; exit 1; }
-  awk -F'\t' -v n="$name" -v want="$scene" \
-    'NR > 1 && $1 == want { printf "%-22s %6d %9.2f ms %9.2f ms %9.0f B\n", n, $2, $3, $4, $5 }' "$tmp/$name.tsv"
+  awk -F'\t' -v n="$name" -v want="$scene" -v popup="$popup" \
+    'NR > 1 && $1 == want && $6 == popup { printf "%-22s %6d %9.2f ms %9.2f ms %9.0f B %9d B\n", n, $2, $3, $4, $5, $7 }' "$tmp/$name.tsv"
 }
 
 floor() {
@@ -42,7 +52,7 @@ floor() {
 }
 before=$(floor)
 floors=("$before")
-printf '%-22s %6s %12s %12s %11s %9s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame" "x floor"
+printf '%-22s %6s %12s %12s %11s %11s %9s\n' screen frames "CPU/frame" "wall/frame" "alloc/frame" "alloc, all" "x floor"
 screen() { # as stats; prints its line with the ratio to the floors around it
   local line after
   line=$(stats "$@")
@@ -55,10 +65,12 @@ screen() { # as stats; prints its line with the ratio to the floors around it
 }
 screen title 0 "wait $secs"
 screen "level map" 1 "wait $secs" --scene 1
-drag="wait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
+# A short first drag inside the warm-up: the first press of a run fills the runtime's own caches.
+drag="drag 600 700 560 700\\nwait 1"; for i in 1 2 3 4; do drag+="\\ndrag 600 700 120 700\\nwait 0.6\\ndrag 120 700 600 700\\nwait 0.6"; done
 screen "map open, dragged" 1 "$drag" --scene 1 "${open[@]}"
 screen "puzzle, timer running" 2 "wait $secs" --scene 2 "${level[@]}"
-screen "extra words list" 2 "wait 0.5\\ntap Extras\\nwait $secs" --scene 2 "${level[@]}" \
-  --pref-string "extraString=$extras" --pref-int totalExtras=10 --pref-int extraCoins=30
+# The list's first opening warms up (the frame stats leave it out); it is measured opened again.
+screen "extra words list" 2/ExtrasPopup "$typed\\ntap Extras\\nwait 1\\nkey ESCAPE\\nwait 1.5\\ntap Extras\\nwait $secs\\nexpect totalExtras 4" \
+  --scene 2 "${level[@]}"
 printf '%-22s %6s %9s ms   (each floor run: %s ms)\n' "bare floor" 180 \
   "$(printf '%s\n' "${floors[@]}" | awk '{ s += $1 } END { printf "%.2f", s / NR }')" "${floors[*]}"

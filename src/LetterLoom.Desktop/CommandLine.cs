@@ -25,6 +25,8 @@ public sealed class Options
     public bool Version;
     public bool ReportFirstFrame;
     public string? FrameStatsFile;
+    public bool WholeFrames;
+    public bool WindowShots;
 
     public string ResolvedDataDir => DataDir ?? CommandLine.DefaultDataDir();
     public string ResolvedContentDir => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -50,6 +52,8 @@ public static class CommandLine
           --fixed-step S            fixed frame time in seconds (default 1/60 with --script)
           --frame-stats FILE        on closing, write what drawn frames cost per screen (CPU, bytes allocated)
           --report-first-frame      print "first-frame MS" (monotonic clock) once the first frame is shown
+          --whole-frames            draw every frame whole, keeping no picture of what lies beneath a pop-up
+          --window-shots            the script's screenshot writes the window's own pixels, not the canvas
           --verbose                 print every log line on the console (default: warnings and errors)
           --version                 print the version and exit
           --help                    show this text
@@ -113,6 +117,14 @@ public static class CommandLine
                 case "--report-first-frame":
                     NoValue();
                     o.ReportFirstFrame = true;
+                    break;
+                case "--whole-frames":
+                    NoValue();
+                    o.WholeFrames = true;
+                    break;
+                case "--window-shots":
+                    NoValue();
+                    o.WindowShots = true;
                     break;
                 case "--headless":
                     NoValue();

@@ -27,7 +27,8 @@ internal sealed class EarlyStart
             {
                 _audioReady = QuietAudio.Open();
                 _audio = _audioReady ? new RaylibAudio() : null;
-                _engine = GameSession.Start(o, content, dataDir, _audio != null ? _audio : new RecordingAudio(), stderr);
+                // Without a sound device nothing reads what was played, and a log would grow all session.
+                _engine = GameSession.Start(o, content, dataDir, _audio != null ? _audio : new RecordingAudio(keepLog: false), stderr);
                 if (_engine != null)
                 {
                     _first = FirstFrame.Prepare(_engine);

@@ -15,7 +15,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A clip: its part of the canvas, and the target's pixels the scissor keeps to.</summary>
     private readonly record struct Clip(RectF Area, PixelBox Box);
 
-    private readonly record struct PixelBox(int X, int Y, int W, int H)
+    internal readonly record struct PixelBox(int X, int Y, int W, int H)
     {
         public PixelBox Intersect(PixelBox o)
         {
@@ -34,6 +34,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The texture the last drawing used (0 for fills), and the switches since the rasteriser last drew.</summary>
     private uint _lastTexture = uint.MaxValue;
     private int _switches;
+    private readonly KeptBackdrop _backdrop;
+    /// <summary>The scene's own clip, the first pushed: the kept picture beneath a pop-up is copied within it.</summary>
+    private PixelBox _sceneBox;
 
     private sealed class LoadedTexture(Texture2D texture)
     {
@@ -62,6 +65,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _log = log;
         _fonts = new FontAtlases(Path.Combine(contentDir, "fonts", "Fredoka_600SemiBold.ttf"), log);
+        _backdrop = new KeptBackdrop(this);
+    }
+
+    /// <summary>Where the next scene is drawn, for the picture kept beneath a pop-up; null draws every frame whole.</summary>
+    public DrawTarget? Target { get => _backdrop.Target; set => _backdrop.Target = value; }
+
+    public IBackdrop? Backdrop => _backdrop.Target != null ? _backdrop : null;
+
+    /// <summary>The scene's box and the hole's covered pixels (those whose centres it holds) in the target.</summary>
+    internal (PixelBox All, PixelBox Covered) SceneBoxes(RectF hole) =>
+        (_sceneBox, hole.W > 0 && hole.H > 0 ? Centres(hole).Intersect(_sceneBox) : default);
+
+    /// <summary>The scissor of the innermost clip again, after a copy that had it open.</summary>
+    internal void RestoreScissor()
+    {
+        if (_clips.Count > 0) Scissor(_clips.Peek().Box);
     }
 
     public void FillRect(RectF r, Rgba color, float radius)
@@ -436,6 +455,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void Push(Clip clip)
     {
+        if (_clips.Count == 0) _sceneBox = clip.Box;
         _clips.Push(clip);
         Scissor(clip.Box);
         // The scissor ends raylib's batch: what follows is a drawing of its own to the rasteriser.
@@ -482,6 +502,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         DropUnused();
         if (_flat is { } flat) Raylib.UnloadShader(flat);
+        _backdrop.Dispose();
         _fonts.Dispose();
     }
 }
@@ -492,6 +513,15 @@ internal static class CanvasShot
     /// <summary>Writes the canvas texture to a PNG; returns why not, or null.</summary>
     public static string? Save(RenderTexture2D canvas, string file)
     {
+        RlImage img = Raylib.LoadImageFromTexture(canvas.Texture);
+        // Render textures are stored bottom-up.
+        Raylib.ImageFlipVertical(ref img);
+        return Export(img, file);
+    }
+
+    /// <summary>Writes the picture to a PNG and frees it; returns why not, or null.</summary>
+    public static string? Export(RlImage img, string file)
+    {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(file));
@@ -499,11 +529,9 @@ internal static class CanvasShot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Raylib.UnloadImage(img);
             return $"cannot create the folder for {file}: {e.Message}";
         }
-        RlImage img = Raylib.LoadImageFromTexture(canvas.Texture);
-        // Render textures are stored bottom-up.
-        Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, file);
         Raylib.UnloadImage(img);
         return ok ? null : $"cannot write {file}";

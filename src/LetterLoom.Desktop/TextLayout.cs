@@ -18,7 +18,8 @@ internal sealed class TextLines
 {
     private char[] _chars = new char[256];
     private int _used;
-    private readonly List<(int Start, int Length, float Width)> _lines = new();
+    // Room for a long list from the start: growing it in a drawn frame would leave garbage.
+    private readonly List<(int Start, int Length, float Width)> _lines = new(32);
 
     public int Count => _lines.Count;
 
@@ -124,14 +125,15 @@ internal sealed unsafe class FontAtlases : IDisposable
     private const int GlyphPadding = 4;
     private readonly byte[]? _ttf;
     private readonly int[] _codepoints = Codepoints();
-    private readonly Dictionary<int, Font> _bySize = new();
+    // Room for every atlas size from the start: a size first drawn late (text scaling in) adds no garbage.
+    private readonly Dictionary<int, Font> _bySize = new(64);
     private readonly Dictionary<int, Task<Packed?>> _ahead = new();
     private readonly GameLog _log;
     private readonly string _path;
     private bool _broken;
 
     /// <summary>The CPU half of an atlas: glyphs rasterised and packed into one picture.</summary>
-    private sealed class Packed(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
+    private readonly struct Packed(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
     {
         public readonly int Size = size;
         public readonly GlyphInfo* Glyphs = glyphs;
@@ -189,7 +191,7 @@ internal sealed unsafe class FontAtlases : IDisposable
         Packed? packed;
         if (_ahead.Remove(k, out var task)) packed = task.Result;
         else packed = Pack(k);
-        if (packed == null || Upload(packed) is not Font made)
+        if (packed is not Packed p || Upload(p) is not Font made)
         {
             _broken = true;
             _log.Line($"Font {_path} could not be loaded; using the built-in font");

@@ -36,7 +36,8 @@ internal static unsafe class TightAtlas
         // stores rows in steps of 64 pixels, so widths go in those steps. Ties keep the glyphs' order.
         Span<long> keys = n <= OnStack ? stackalloc long[n] : new long[n];
         for (int i = 0; i < n; i++) keys[i] = ((long)(int.MaxValue - cellH[i]) << 32) | (uint)i;
-        keys.Sort();
+        // With a comparison of its own: the plain sort makes a comparer delegate per call in the native build.
+        keys.Sort(static (a, b) => a.CompareTo(b));
         for (int i = 0; i < n; i++) order[i] = (int)(keys[i] & 0xFFFFFFFF);
         int side = (int)Math.Sqrt(area), from = Math.Max(Align64(widest), Align64(side));
         int width = 0, height = 0;

@@ -24,6 +24,7 @@ internal sealed class WindowHost : IDisposable
     private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
     /// <summary>Margins: one calm colour, nothing to read in them.</summary>
     private static readonly Color s_margin = new(24, 26, 40, 255);
+    private static readonly Rgba s_marginColour = new(24, 26, 40);
 
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
@@ -41,6 +42,11 @@ internal sealed class WindowHost : IDisposable
     private readonly PadInput _pad = new();
     private readonly QuickClicks? _quick = QuickClicks.Open();
     private int _sceneLoads;
+    /// <summary>Keeps a picture of what lies beneath an open pop-up (off: every frame drawn whole, to compare).</summary>
+    private bool _keepBackdrop = true;
+    private bool _windowShots;
+    private string? _windowShot;
+    private string? _windowShotError;
     /// <summary>Keys held while the screen changed: their repeats belong to the screen they began on.</summary>
     private readonly HashSet<KeyboardKey> _heldAcrossScreens = new();
 
@@ -91,6 +97,8 @@ internal sealed class WindowHost : IDisposable
         var host = new WindowHost(engine, audio, content, dataDir);
         host._renderer.Adopt(first, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
         if (o.FrameStatsFile != null) host._stats = new FrameStats();
+        host._keepBackdrop = !o.WholeFrames;
+        host._windowShots = o.WindowShots;
         try
         {
             if (script != null)
@@ -222,7 +230,7 @@ internal sealed class WindowHost : IDisposable
             float dt = fixedStep ?? (float)Math.Clamp(frameStart - last, 0, 0.1);
             last = frameStart;
 
-            _stats?.Begin(_engine.ActiveSceneIndex);
+            _stats?.Begin();
             bool input = ReadInput();
             if (Raylib.IsWindowResized()) redraw = true;
             FollowFocus();
@@ -242,7 +250,7 @@ internal sealed class WindowHost : IDisposable
             {
                 if (region is RectF part) PresentPart(part);
                 else Present();
-                _stats?.End();
+                _stats?.End(_engine);
                 redraw = false;
                 if (firstFrameReport != null)
                 {
@@ -278,13 +286,13 @@ internal sealed class WindowHost : IDisposable
     private void ScriptFrame(float dt, StopSignal stop)
     {
         if (Raylib.WindowShouldClose() || stop.Requested) throw new WindowClosedException();
-        _stats?.Begin(_engine.ActiveSceneIndex);
+        _stats?.Begin();
         TrackPlacement();
         _engine.Step(dt);
         _audio?.Update();
         _engine.ConsumeDirty();
         Present();
-        _stats?.End();
+        _stats?.End(_engine);
     }
 
     private void Present()
@@ -293,9 +301,12 @@ internal sealed class WindowHost : IDisposable
         var box = Letterbox.Fit(sw, sh);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(s_margin);
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        _renderer.Target = _keepBackdrop && sw > 0 ? new DrawTarget(0, rw, rh, (float)rw / sw, s_marginColour) : null;
         // The scene goes straight into the window through a transform: no canvas texture, and no
         // second pass over every pixel to copy it into the window.
         DrawLetterboxed(box);
+        if (_windowShot != null) SaveWindowShot(_windowShot);
         Raylib.EndDrawing();
         _renderer.DropUnused();
         _canvasCurrent = false;
@@ -313,6 +324,7 @@ internal sealed class WindowHost : IDisposable
         var box = Letterbox.Fit(w, h);
         Raylib.BeginTextureMode(frame);
         if (!_frameCurrent) Raylib.ClearBackground(s_margin);
+        _renderer.Target = _keepBackdrop ? new DrawTarget(frame.Id, w, h, 1, s_marginColour) : null;
         DrawLetterboxed(box, _frameCurrent ? part : null);
         Raylib.EndTextureMode();
         _frameCurrent = true;
@@ -343,13 +355,13 @@ internal sealed class WindowHost : IDisposable
 
     private const int InputSettleMs = 4;
 
-    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
-    private const int GlColorBufferBit = 0x4000;
+    internal const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    internal const int GlColorBufferBit = 0x4000;
 
     /// <summary>Copies the bound read framebuffer's rectangle to the draw framebuffer's, unscaled (corners, not sizes).</summary>
     /// <remarks>Declared here: the binding's own declaration takes no arguments.</remarks>
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+    internal static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>The window's picture kept between partial repaints, made at the window's size (again when it changes).</summary>
     private RenderTexture2D KeptFrame(int w, int h)
@@ -376,12 +388,12 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>A render target with no depth buffer: flat drawing never tests depth, and it is 4 bytes a pixel less.</summary>
-    private static unsafe RenderTexture2D ColourOnlyTarget(int w, int h)
+    internal static unsafe RenderTexture2D ColourOnlyTarget(int w, int h, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return Raylib.LoadRenderTexture(w, h);
         Rlgl.EnableFramebuffer(fbo);
-        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint tex = Rlgl.LoadTexture(null, w, h, format, 1);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -393,7 +405,7 @@ internal sealed class WindowHost : IDisposable
         return new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = format },
         };
     }
 
@@ -402,6 +414,7 @@ internal sealed class WindowHost : IDisposable
     {
         Raylib.BeginTextureMode(Canvas);
         Raylib.ClearBackground(Color.Black);
+        _renderer.Target = null;
         DrawScene(new Letterbox(1, 0, 0));
         Raylib.EndTextureMode();
         _canvasCurrent = true;
@@ -435,8 +448,26 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Writes the latest frame as a canvas-sized PNG, drawing the canvas when the window was drawn directly.</summary>
     private string? Screenshot(string file)
     {
+        if (_windowShots) return WindowShot(file);
         if (!_canvasCurrent) DrawCanvas();
         return CanvasShot.Save(Canvas, file);
+    }
+
+    /// <summary>Draws the frame again and writes the window's own pixels, as the player sees them, as a PNG.</summary>
+    private string? WindowShot(string file)
+    {
+        _windowShot = file;
+        _windowShotError = null;
+        try { Present(); }
+        finally { _windowShot = null; }
+        return _windowShotError;
+    }
+
+    private void SaveWindowShot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        _windowShotError = CanvasShot.Export(img, file);
     }
 
     /// <summary>Hands the player's mouse and keys to the game; true when anything happened.</summary>

@@ -72,7 +72,12 @@ public sealed class Animator : Component
                 if (Engine.ReducedMotion) StartTween(pose, c.Duration * ReducedTweenFactor, c.Ease == Ease.OutBack ? Ease.OutCubic : c.Ease);
                 else StartTween(pose, c.Duration, c.Ease);
             }
-            if (c.OnChange != null) Engine.Guard($"{gameObject.Name} clip {name}", () => c.OnChange(gameObject, value));
+            // No delegate or message is made unless the hook fails: pop-ups open and close with these.
+            if (c.OnChange != null)
+            {
+                try { c.OnChange(gameObject, value); }
+                catch (Exception e) { Engine.Failed($"{gameObject.Name} clip {name}", e); }
+            }
         }
         _moving = true;
         Wake();
@@ -221,6 +226,12 @@ public sealed class ParticleSystem : Component, IDrawable
             else _particles[i] = p;
         }
         MarkDirty();
+    }
+
+    /// <summary>Falling particles differ every frame; with none left it draws nothing.</summary>
+    public void NoteLook(Look look)
+    {
+        if (_particles.Count > 0) look.Unknown();
     }
 
     public void Draw(IRenderer r, RectF rect, float alpha)

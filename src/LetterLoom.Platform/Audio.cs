@@ -11,15 +11,16 @@ public interface IAudioBackend
 public sealed record PlayedSound(string ObjectPath, string Clip, double Time);
 
 /// <summary>Silent backend that remembers every play.</summary>
-public sealed class RecordingAudio : IAudioBackend
+public sealed class RecordingAudio(bool keepLog = true) : IAudioBackend
 {
     private readonly Dictionary<AudioSource, (double Until, bool Loop)> _playing = new();
+    /// <summary>Every effect played, for tests and headless runs; empty when made without a log.</summary>
     public List<PlayedSound> Played { get; } = new();
 
     public void Play(AudioSource source, AudioClip clip)
     {
         var t = source.Engine.Time;
-        Played.Add(new PlayedSound(source.gameObject.Path, clip.Name, t));
+        if (keepLog) Played.Add(new PlayedSound(source.gameObject.Path, clip.Name, t));
         _playing[source] = (t + Math.Max(clip.Length, 0.05), source.loop);
     }
 

@@ -19,10 +19,15 @@ public sealed class Button : Component
     /// <summary>Runs the bound actions in binding order; each one's failure is logged on its own.</summary>
     public void Click()
     {
-        foreach (var (name, action) in _onClick.ToArray())
+        // The actions bound when the tap came; one bound by an action waits for the next tap. No copy
+        // of the list and no message unless an action fails: a tap leaves no garbage.
+        int bound = _onClick.Count;
+        for (int i = 0; i < bound; i++)
         {
             if (!IsAlive) return;
-            Engine.Guard($"{gameObject.Name} tap: {name}", action);
+            var (name, action) = _onClick[i];
+            try { action(); }
+            catch (Exception e) { Engine.Failed($"{gameObject.Name} tap: {name}", e); }
         }
     }
 }

@@ -303,7 +303,9 @@ public sealed class Scheduler
                 _engine.Log.Error($"Invoke: {p.Target.GetType().Name} has no method '{p.Method}'");
                 continue;
             }
-            _engine.Guard($"{p.Target.GetType().Name}.{p.Method}", () => m.Invoke(p.Target, null));
+            // The call's name is made only when it fails.
+            try { m.Invoke(p.Target, null); }
+            catch (Exception e) { _engine.Failed($"{p.Target.GetType().Name}.{p.Method}", e); }
         }
         _due.Clear();
     }

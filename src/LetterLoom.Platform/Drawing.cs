@@ -27,6 +27,8 @@ public interface IRenderer
     /// <summary>Clips to the pixels whose centres lie in the rectangle (within the clip): parts side by side share none. Ended by PopClip.</summary>
     void PushPart(RectF r) => PushClip(r);
     void PopClip();
+    /// <summary>The picture kept of what lies beneath an open pop-up; null where none is kept (a canvas screenshot).</summary>
+    IBackdrop? Backdrop => null;
 }
 
 /// <summary>A component that draws itself in the object's rectangle.</summary>
@@ -35,4 +37,6 @@ public interface IDrawable
     void Draw(IRenderer r, RectF rect, float alpha);
     /// <summary>Where, at most, it draws for the object's rectangle; null when that is not known.</summary>
     RectF? Reach(RectF rect) => null;
+    /// <summary>Notes all its drawing depends on besides the object's rectangle, scale, turn and alpha (Look.Unknown when that cannot be told).</summary>
+    void NoteLook(Look look) => look.Unknown();
 }

@@ -108,7 +108,17 @@ public sealed class Engine
     public int SceneLoads { get; private set; }
 
     /// <summary>The window is minimised or in the background (set by the host): the level timer, the music and the play time stand.</summary>
-    public bool Away { get; set; }
+    public bool Away
+    {
+        get => _away;
+        set
+        {
+            // A window that went away may never come back (closed from the task bar, the session ending).
+            if (value && !_away) Prefs.WriteHeld();
+            _away = value;
+        }
+    }
+    private bool _away;
 
     /// <summary>Calmer motion: shorter tweens, wobbles cut to a short nudge, no decorative particles, gentle snow.</summary>
     public bool ReducedMotion { get; set; }
@@ -489,7 +499,7 @@ public sealed class Engine
         }
     }
 
-    private void Failed(string what, Exception e)
+    internal void Failed(string what, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
         Log.Error($"{what}: {inner.GetType().Name}: {inner.Message}");

@@ -30,6 +30,20 @@ public sealed class Image : Component, IDrawable
         return new RectF(rect.X, top, rect.W, rect.H + Math.Abs(ShadowOffset));
     }
 
+    public void NoteLook(Look look)
+    {
+        look.Add(_sprite);
+        look.Add(_color);
+        look.Add(Fill);
+        look.Add(Radius);
+        look.Add(Border);
+        look.Add(BorderWidth);
+        look.Add(ShadowColor);
+        look.Add(ShadowOffset);
+        look.Add(PreserveAspect);
+        look.Add(NineSlice);
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         float rad = Radius * gameObject.WorldScale;

@@ -96,6 +96,8 @@ internal sealed class PointerRouter
     private bool _ignoreUntilRelease;
     private double _guardUntil = double.NegativeInfinity;
     private float _guardX, _guardY;
+    /// <summary>The roots a hit test walks, kept with the engine from the start: not even the first press of a run makes garbage.</summary>
+    private readonly List<SceneObject> _hitRoots = new(16);
 
     /// <summary>The screen was replaced: a press held across it, or the double click of the click that did it, stays with the old one.</summary>
     public void SceneChanged(Engine engine)
@@ -179,8 +181,6 @@ internal sealed class PointerRouter
         public bool Blocked;
     }
 
-    [ThreadStatic] private static List<SceneObject>? s_roots;
-
     /// <summary>
     /// The topmost button under the point, unless a blocking image lies above it. While a pop-up is
     /// open only what lies inside it answers.
@@ -189,7 +189,7 @@ internal sealed class PointerRouter
     public static Button? HitTest(Engine engine, float x, float y, out IDragTarget? drag)
     {
         var hit = new Hit { X = x, Y = y };
-        var roots = s_roots ??= new List<SceneObject>();
+        var roots = engine.Pointer._hitRoots;
         engine.CopyRoots(roots);
         foreach (var root in roots) Visit(root, null, ref hit);
         roots.Clear();

@@ -8,6 +8,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, object> _values = new();
     private readonly HashSet<string> _dropped = new(StringComparer.Ordinal);
     private readonly HashSet<string> _refused = new(StringComparer.Ordinal);
+    /// <summary>Set with <see cref="SetFloatLater"/>, not yet in the file: unboxed, so holding one costs nothing.</summary>
+    private readonly Dictionary<string, float> _held = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly GameLog _log;
     private bool _changed;
@@ -33,33 +35,70 @@ public sealed class PreferenceStore
     public bool LostAny => LostAll || _dropped.Count > 0;
 
     /// <summary>True for a key that the file held but could not give back, until the key is set again.</summary>
-    public bool Lost(string key) => !_values.ContainsKey(key) && (LostAll || _dropped.Contains(key));
+    public bool Lost(string key) => !_values.ContainsKey(key) && !Held(key) && (LostAll || _dropped.Contains(key));
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => !Held(key) && _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _held.Count > 0 && _held.TryGetValue(key, out var h) ? h : _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public string GetString(string key, string defaultValue = "") => !Held(key) && _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    private bool Held(string key) => _held.Count > 0 && _held.ContainsKey(key);
 
     // An unchanged value is not boxed or stored again: some keys are written every frame.
     public void SetInt(string key, int value)
     {
+        DropHeld(key);
         if (_values.TryGetValue(key, out var old) && old is int i && i == value) return;
         Set(key, value);
     }
 
     public void SetFloat(string key, float value)
     {
-        if (!float.IsFinite(value))
-        {
-            // The file holds plain numbers only; one such value would stop every later save.
-            if (_refused.Add(key))
-                _log.Error($"Preference '{key}' not set to {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}: only finite numbers are stored; it keeps {GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-            return;
-        }
+        if (Refused(key, value)) return;
+        DropHeld(key);
         if (_values.TryGetValue(key, out var old) && old is float f && f.Equals(value)) return;
         Set(key, value);
     }
 
-    public void SetString(string key, string value) => Set(key, value ?? "");
+    public void SetString(string key, string value)
+    {
+        DropHeld(key);
+        Set(key, value ?? "");
+    }
+
+    /// <summary>
+    /// Sets a float that need not reach the file at once (the map's page as each drag ends): it is read
+    /// back at once, and written with the store's next write, at <see cref="WriteHeld"/> or as the game closes.
+    /// </summary>
+    /// <remarks>Holding a value allocates nothing, so a drag costs no store write.</remarks>
+    public void SetFloatLater(string key, float value)
+    {
+        if (Refused(key, value)) return;
+        if (_held.TryGetValue(key, out var h) ? h.Equals(value) : _values.TryGetValue(key, out var old) && old is float f && f.Equals(value)) return;
+        _held[key] = value;
+    }
+
+    /// <summary>Values held by <see cref="SetFloatLater"/> are written at this frame's end (or the next save).</summary>
+    public void WriteHeld()
+    {
+        if (_held.Count == 0) return;
+        foreach (var (k, v) in _held) Set(k, v);
+        _held.Clear();
+    }
+
+    private void DropHeld(string key)
+    {
+        if (_held.Count > 0) _held.Remove(key);
+    }
+
+    private bool Refused(string key, float value)
+    {
+        if (float.IsFinite(value)) return false;
+        // The file holds plain numbers only; one such value would stop every later save.
+        if (_refused.Add(key))
+            _log.Error($"Preference '{key}' not set to {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}: only finite numbers are stored; it keeps {GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return true;
+    }
 
     private void Set(string key, object value)
     {
@@ -68,8 +107,15 @@ public sealed class PreferenceStore
         _changed = true;
     }
 
-    /// <summary>Every key with its value, for dumps.</summary>
-    public IReadOnlyDictionary<string, object> All => _values;
+    /// <summary>Every key with its value, for dumps (held values join the others and are written at this frame's end).</summary>
+    public IReadOnlyDictionary<string, object> All
+    {
+        get
+        {
+            WriteHeld();
+            return _values;
+        }
+    }
 
     /// <summary>Writes the store when a value changed since it was last written.</summary>
     public void SaveIfChanged()
@@ -82,6 +128,7 @@ public sealed class PreferenceStore
 
     public void Save()
     {
+        WriteHeld();
         _changed = false;
         if (SavingOff) return;
         SaveCount++;

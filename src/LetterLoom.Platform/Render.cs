@@ -27,12 +27,56 @@ public static class SceneRenderer
         // what lies wholly beneath a large opaque panel, nor the part of a veil under it.
         var occluders = s_occluders ??= new List<Occluder>();
         var pass = new Pass(r, visible, occluders);
+        // Beneath an open pop-up, up to and including its veil, the frame is the same as the last one
+        // unless something there changed: the renderer keeps that part as one picture and copies it.
+        var backdrop = r.Backdrop;
+        bool whole = visible.Contains(new RectF(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
+        if (backdrop != null && whole && engine.Focus.TopModal?.gameObject is { } cut && cut.ActiveInHierarchy)
+        {
+            pass.Cut = cut;
+            backdrop.Look.Begin();
+        }
         foreach (var root in roots) FindCover(root, visible, ref pass);
+        if (pass.Cut != null) pass.Mode = BackdropMode(backdrop!, ref pass);
+        else if (whole) backdrop?.Drop();
         pass.Seen = 0;
+        if (pass.Mode == Kept.Reused) backdrop!.Show(Hole(ref pass));
         foreach (var root in roots) Draw(root, visible, ref pass);
         roots.Clear();
         occluders.Clear();
         DrawFocus(engine, r);
+    }
+
+    private enum Kept { No, Reused, Rebuilt }
+
+    /// <summary>Whether this frame copies the kept picture, draws it again, or draws without one.</summary>
+    private static Kept BackdropMode(IBackdrop backdrop, ref Pass pass)
+    {
+        var look = backdrop.Look;
+        // Which of the objects noted are drawn at all.
+        look.Add(pass.Cover);
+        look.Add(pass.CutSeen);
+        bool changed = look.End();
+        // The veil lies wholly under something opaque drawn later: nothing beneath shows.
+        if (pass.CutSeen < 0 || pass.Cover > pass.CutSeen)
+        {
+            backdrop.Drop();
+            return Kept.No;
+        }
+        return !changed && backdrop.Holds ? Kept.Reused : Kept.Rebuilt;
+    }
+
+    /// <summary>The largest opaque part drawn above the veil: the kept picture need not be copied under it.</summary>
+    private static RectF Hole(ref Pass pass)
+    {
+        var hole = default(RectF);
+        foreach (var o in pass.Occluders)
+        {
+            if (o.Seen <= pass.CutSeen) continue;
+            var a = o.Area.Intersect(pass.Visible);
+            if (a.W * a.H > hole.W * hole.H) hole = a;
+        }
+        return hole;
     }
 
     /// <summary>One frame's walk: objects are counted in drawing order, the same way both times.</summary>
@@ -46,6 +90,10 @@ public static class SceneRenderer
         /// <summary>Opaque parts after the cover, in drawing order; those from Next on lie above the object being drawn.</summary>
         public readonly List<Occluder> Occluders = occluders;
         public int Next;
+        /// <summary>The open pop-up whose veil ends what lies beneath it, and its count once found.</summary>
+        public SceneObject? Cut;
+        public int CutSeen = -1;
+        public Kept Mode;
     }
 
     /// <summary>Ring colours: a dark band inside a light one reads on every background and button.</summary>
@@ -74,6 +122,7 @@ public static class SceneRenderer
         var rect = o.WorldRect;
         if (rect.W > 0 && rect.H > 0 && !Overlaps(rect, visible)) return;
         int seen = pass.Seen++;
+        if (pass.Cut != null && pass.CutSeen < 0) NoteLook(o, rect, visible, pass.R.Backdrop!.Look, ref pass, seen);
         var opaque = OpaqueArea(o, rect, pass.R).Intersect(visible);
         if (opaque.Contains(pass.Visible))
         {
@@ -84,6 +133,20 @@ public static class SceneRenderer
         if (o.ChildList.Count == 0) return;
         var inner = o.ClipChildren ? visible.Intersect(rect) : visible;
         foreach (var ch in o.ChildList) FindCover(ch, inner, ref pass);
+    }
+
+    /// <summary>Notes what the object's drawing depends on, up to and including the pop-up's own veil.</summary>
+    private static void NoteLook(SceneObject o, RectF rect, RectF visible, Look look, ref Pass pass, int seen)
+    {
+        look.Add(o);
+        look.Add(rect);
+        look.Add(visible);
+        look.Add(o.WorldAlpha);
+        look.Add(o.WorldScale);
+        look.Add(o.Rotation);
+        foreach (var c in o.ComponentList)
+            if (c is IDrawable d) d.NoteLook(look);
+        if (o == pass.Cut) pass.CutSeen = seen;
     }
 
     /// <summary>Where the object's fill or picture is drawn fully opaque (an empty rectangle when nowhere).</summary>
@@ -128,7 +191,14 @@ public static class SceneRenderer
         int seen = pass.Seen++;
         var occluders = pass.Occluders;
         while (pass.Next < occluders.Count && occluders[pass.Next].Seen <= seen) pass.Next++;
-        if (seen >= pass.Cover && alpha > 0.003f)
+        if (seen <= pass.CutSeen && pass.Mode != Kept.No)
+        {
+            // Beneath the pop-up: shown from the kept picture already, or drawn whole and then kept
+            // (whole: the panel that hides part of it may move later).
+            if (pass.Mode == Kept.Rebuilt && seen >= pass.Cover && alpha > 0.003f) DrawComponents(o, r, rect, alpha);
+            if (seen == pass.CutSeen && pass.Mode == Kept.Rebuilt) r.Backdrop!.Keep();
+        }
+        else if (seen >= pass.Cover && alpha > 0.003f)
         {
             if (pass.Next == occluders.Count) DrawComponents(o, r, rect, alpha);
             else DrawUncovered(o, r, visible, rect, alpha, ref pass);

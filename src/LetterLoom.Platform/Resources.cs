@@ -135,23 +135,46 @@ public sealed class ContentResources
         return list;
     }
 
-    /// <summary>Clip "audio/name.wav" (or .ogg), or null when missing.</summary>
+    /// <summary>Clip "audio/name.wav" (or .ogg), or null when missing, unreadable or damaged.</summary>
     public AudioClip? LoadClip(string name)
     {
         if (_clips.TryGetValue(name, out var c)) return c;
         AudioClip? clip = null;
+        bool found = false;
         foreach (var ext in new[] { ".wav", ".ogg" })
         {
             var full = Resolve("audio/" + name, ext);
-            if (full != null && File.Exists(full))
-            {
-                clip = new AudioClip(name, full, ext == ".wav" ? WavLength(full) : 0f);
-                break;
-            }
+            if (full == null || !File.Exists(full)) continue;
+            found = true;
+            clip = ext == ".wav" ? CheckedWav(name, full) : new AudioClip(name, full, 0f);
+            break;
         }
-        if (clip == null) _log.Line($"Audio clip '{name}' not found");
+        if (!found) _log.Line($"Audio clip '{name}' not found");
         _clips[name] = clip;
         return clip;
+    }
+
+    // The sound library trusts a WAV header; a damaged one is refused here, once, and the game plays on without it.
+    private AudioClip? CheckedWav(string name, string full)
+    {
+        string? problem;
+        float seconds;
+        try
+        {
+            using var f = File.OpenRead(full);
+            problem = WavFile.Problem(f, out seconds);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Line($"Sound {full} could not be read ({e.Message.TrimEnd('.')}); playing on without it");
+            return null;
+        }
+        if (problem != null)
+        {
+            _log.Error($"Sound {full} is damaged ({problem}); playing on without it");
+            return null;
+        }
+        return new AudioClip(name, full, seconds);
     }
 
     internal static bool TryReadPngSize(string file, out int w, out int h)
@@ -168,32 +191,5 @@ public sealed class ContentResources
             return w > 0 && h > 0;
         }
         catch (IOException) { return false; }
-    }
-
-    private static float WavLength(string file)
-    {
-        try
-        {
-            using var br = new BinaryReader(File.OpenRead(file));
-            if (new string(br.ReadChars(4)) != "RIFF") return 0;
-            br.ReadInt32();
-            if (new string(br.ReadChars(4)) != "WAVE") return 0;
-            int byteRate = 0;
-            while (br.BaseStream.Position + 8 <= br.BaseStream.Length)
-            {
-                var id = new string(br.ReadChars(4));
-                int size = br.ReadInt32();
-                if (id == "fmt ")
-                {
-                    br.ReadInt16(); br.ReadInt16(); br.ReadInt32();
-                    byteRate = br.ReadInt32();
-                    br.BaseStream.Seek(size - 12, SeekOrigin.Current);
-                }
-                else if (id == "data") return byteRate > 0 ? (float)size / byteRate : 0;
-                else br.BaseStream.Seek(size + (size & 1), SeekOrigin.Current);
-            }
-        }
-        catch (Exception e) when (e is IOException or EndOfStreamException) { }
-        return 0;
     }
 }

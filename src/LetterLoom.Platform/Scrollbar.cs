@@ -32,6 +32,14 @@ public sealed class Scrollbar : Component, IDrawable, IDragTarget
 
     public RectF? Reach(RectF rect) => rect;
 
+    public void NoteLook(Look look)
+    {
+        look.Add(_value);
+        look.Add(HandleFraction);
+        look.Add(Track);
+        look.Add(Handle);
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         if (Track.A > 0) r.FillRect(rect, Track.WithAlpha(alpha), rect.H / 2);

@@ -36,6 +36,13 @@ public sealed class Slider : Component, IDrawable
         return f > 0.5f ? Math.Max(f, Math.Min(h, w)) : 0;
     }
 
+    public void NoteLook(Look look)
+    {
+        look.Add(Fraction);
+        look.Add(Track);
+        look.Add(FillColor);
+    }
+
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         float rad = rect.H / 2;

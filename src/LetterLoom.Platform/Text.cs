@@ -21,20 +21,47 @@ public sealed class Text : Component, IDrawable
     private string? _plateFor;
     private IRenderer? _plateBy;
     private float _plateSize, _plateWidth;
+    private string? _fitFor;
+    private IRenderer? _fitBy;
+    private float _fitSize, _fitWidth, _fitted;
+
+    public void NoteLook(Look look)
+    {
+        look.Add(_text);
+        look.Add(_color);
+        look.Add(Size);
+        look.Add((long)Align);
+        look.Add(Wrap);
+        look.Add(Shadow);
+        look.Add(Invisible);
+        look.Add(ShrinkToFit);
+        look.Add(Plate);
+    }
 
     public void Draw(IRenderer r, RectF rect, float alpha)
     {
         if (Invisible || _text.Length == 0) return;
         float s = Size * gameObject.WorldScale;
-        if (ShrinkToFit && !Wrap)
-        {
-            float w = r.MeasureText(_text, s);
-            if (w > rect.W && w > 0) s *= rect.W / w;
-        }
+        if (ShrinkToFit && !Wrap) s = Fitted(r, s, rect.W);
         if (Shadow is Rgba sh)
             r.DrawText(_text, rect with { X = rect.X + 2, Y = rect.Y + 3 }, s, sh.WithAlpha(alpha), Align, Wrap);
         if (Plate is Rgba plate) DrawPlate(r, rect, s, plate.WithAlpha(alpha));
         r.DrawText(_text, rect, s, _color.WithAlpha(alpha), Align, Wrap);
+    }
+
+    /// <summary>The size at which the line fits its width; measured again only when one of them changes.</summary>
+    private float Fitted(IRenderer r, float size, float width)
+    {
+        if (!ReferenceEquals(_fitFor, _text) || _fitSize != size || _fitWidth != width || !ReferenceEquals(_fitBy, r))
+        {
+            _fitFor = _text;
+            _fitBy = r;
+            _fitSize = size;
+            _fitWidth = width;
+            float w = r.MeasureText(_text, size);
+            _fitted = w > width && w > 0 ? size * (width / w) : size;
+        }
+        return _fitted;
     }
 
     private void DrawPlate(IRenderer r, RectF rect, float size, Rgba fill)

@@ -69,4 +69,36 @@ public class WindowTests
         var log = File.ReadAllText(dir.File("log.txt"));
         Assert.Contains("Scene 2 (Puzzle) loaded", log);
     }
+
+    [WindowFact]
+    public void The_picture_kept_beneath_an_open_popup_is_the_window_a_whole_frame_draws()
+    {
+        // The same play twice, each frame drawn whole in one run: the window's own pixels must match
+        // while the pop-up opens, stands over the running timer, closes, and after it closed.
+        string[] shots = ["opening", "open", "timer-moved", "closing", "closed"];
+        var kept = Play(false, shots);
+        var whole = Play(true, shots);
+        for (int i = 0; i < shots.Length; i++)
+            Assert.True(kept[i].Pixels.SequenceEqual(whole[i].Pixels), $"{shots[i]}: the window differs from a whole frame's");
+        // The timer's bar beneath the pop-up moved between the shots.
+        int moved = kept[1].Pixels.Zip(kept[2].Pixels).Count(p => p.First != p.Second);
+        Assert.InRange(moved, 20, 2000);
+    }
+
+    private static Png[] Play(bool whole, string[] shots)
+    {
+        using var dir = new TempDir();
+        var script = dir.Script(
+            "wait 0.5", "tap Extras", "wait 0.1", $"screenshot {dir.File(shots[0] + ".png")}", "wait 1", $"screenshot {dir.File(shots[1] + ".png")}",
+            // The level has run 12 s: the bar's end has moved since.
+            "wait 10.5", $"screenshot {dir.File(shots[2] + ".png")}",
+            "tap CloseExtras", "wait 0.05", $"screenshot {dir.File(shots[3] + ".png")}", "wait 1", $"screenshot {dir.File(shots[4] + ".png")}");
+        var r = GameProcess.Run([
+            "--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script, "--window-shots", .. whole ? ["--whole-frames"] : Array.Empty<string>(),
+            "--scene", "2", "--pref-string", "category=HOUSE", "--pref-int", "HOUSElevel=12", "--pref-int", "HOUSElevelsReach=12",
+            "--pref-string", "correctAnswer=TABLE", "--pref-string", "guess=BLATE", "--pref-int", "blocks=5",
+        ], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        return [.. shots.Select(s => Png.Read(dir.File(s + ".png")))];
+    }
 }

@@ -348,8 +348,12 @@ public partial class threeButtonAnimation : Component
 
     public string SlotLetter(int k) => GetSlotLetter(k);
 
-    public static string AssignBool(int slot) => slot == 1 ? "isAssign" : "isAssign " + slot;
-    public static string WrongBool(int slot) => slot == 1 ? "isWrong" : "isWrong " + slot;
+    // Named once: a letter placed or taken back makes no new string.
+    private static readonly string[] s_assign = ["isAssign", "isAssign 2", "isAssign 3", "isAssign 4", "isAssign 5", "isAssign 6"];
+    private static readonly string[] s_wrong = ["isWrong", "isWrong 2", "isWrong 3", "isWrong 4", "isWrong 5", "isWrong 6"];
+
+    public static string AssignBool(int slot) => slot is >= 1 and <= 6 ? s_assign[slot - 1] : "isAssign " + slot;
+    public static string WrongBool(int slot) => slot is >= 1 and <= 6 ? s_wrong[slot - 1] : "isWrong " + slot;
 
     private static void SetSprite(Button b, Sprite? s)
     {

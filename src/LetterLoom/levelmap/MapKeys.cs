@@ -49,7 +49,27 @@ public sealed class MapKeys : Component
         if (block is { ActiveSelf: true }) return block.GetComponent<Button>() is { CanBeTapped: true } lb ? lb : null;
         int reach = Prefs.GetInt(Keys.LevelsReach(category), 1);
         for (int n = Math.Max(1, Math.Min(reach, Categories.LevelCount(category) ?? 0)); n >= 1; n--)
-            if (Scenes.Ui.Find(card, $"{category} {n.ToString(CultureInfo.InvariantCulture)}") is { CanBeTapped: true } b) return b;
+            if (LevelButton(card, category, n) is { CanBeTapped: true } b) return b;
         return null;
+    }
+
+    /// <summary>The button named "CATEGORY n" under the card, matched without making the name: pages turn while dragged.</summary>
+    private static Button? LevelButton(SceneObject under, string category, int n)
+    {
+        var children = under.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (IsLevelName(c.Name, category, n) && c.GetComponent<Button>() is { } b) return b;
+            if (LevelButton(c, category, n) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    private static bool IsLevelName(string name, string category, int n)
+    {
+        var s = name.AsSpan();
+        return s.Length > category.Length + 1 && s.StartsWith(category, StringComparison.Ordinal) && s[category.Length] == ' '
+            && int.TryParse(s[(category.Length + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v == n;
     }
 }

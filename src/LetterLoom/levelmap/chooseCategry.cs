@@ -21,6 +21,10 @@ public class chooseCategry : Component
 
     private void reloadCategory() => Snap(Prefs.GetFloat(ScrollbarKey, 0f));
 
+    // The page is held in memory while the map is shown (a write of the store per drag is not worth it)
+    // and written as the map goes, with the next change of any other key, or when the window goes away.
+    protected override void OnDestroy() => Prefs.WriteHeld();
+
     /// <summary>Moves one page left (-1) or right (+1) and snaps there.</summary>
     public void stepPage(int direction)
     {
@@ -37,7 +41,7 @@ public class chooseCategry : Component
         scrollbar.value = position;
         for (int i = 0; i < slides.Count; i++)
             slides[i].sprite = i == dot ? active : normal;
-        Prefs.SetFloat(ScrollbarKey, v);
+        Prefs.SetFloatLater(ScrollbarKey, v);
     }
 
     public static (float Position, int Dot) Row(float v)

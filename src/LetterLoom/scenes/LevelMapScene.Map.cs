@@ -17,11 +17,7 @@ public static partial class LevelMapScene
     public const float Cell = 100, Pitch = 122, GridTop = 94;
 
     /// <summary>The six pages in strip order, with the name the player sees.</summary>
-    public static readonly (string Category, string Title)[] Pages =
-    {
-        (Categories.House, "House"), (Categories.Seascape, "Seascape"), (Categories.Random, "Land"),
-        (Categories.Animals, "Animals"), (Categories.Logos, "Logos"), (Categories.Cars, "Cars"),
-    };
+    public static readonly (string Category, string Title)[] Pages = Categories.Pages;
 
     private static partial void BuildMap(LevelMapParts p)
     {

@@ -8,6 +8,12 @@ public static class Categories
     /// <summary>The categories whose levels come from word-list resources, in building order.</summary>
     public static readonly string[] WordLists = { House, Seascape, Random, Animals };
 
+    /// <summary>The level map's pages in strip order, with the title the player sees on each.</summary>
+    public static readonly (string Category, string Title)[] Pages =
+    {
+        (House, "House"), (Seascape, "Seascape"), (Random, "Land"), (Animals, "Animals"), (Logos, "Logos"), (Cars, "Cars"),
+    };
+
     /// <summary>The category's name as the player sees it: RANDOM is the land page.</summary>
     public static string ShownName(string category) => category == Random ? "LAND" : category;
 

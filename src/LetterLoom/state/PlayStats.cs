@@ -14,10 +14,7 @@ public static class PlayStats
 
     /// <summary>The categories with levels, named as the level map's pages name them.</summary>
     public static readonly (string Category, string Title)[] Categories =
-    {
-        (State.Categories.House, "House"), (State.Categories.Seascape, "Seascape"), (State.Categories.Random, "Land"),
-        (State.Categories.Animals, "Animals"), (State.Categories.Logos, "Logos"),
-    };
+        State.Categories.Pages.Where(p => State.Categories.LevelCount(p.Category) != null).ToArray();
 
     public static int Solved(PreferenceStore prefs, string category)
     {

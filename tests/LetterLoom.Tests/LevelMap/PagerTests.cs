@@ -82,6 +82,44 @@ public class PagerTests
         Assert.Equal(0.8f, g.Prefs.GetFloat("scrollbar"));
     }
 
+    private static float? PageOnFile(HeadlessHost g)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(g.Prefs.FilePath));
+        return doc.RootElement.TryGetProperty("scrollbar", out var e) ? e.GetProperty("float").GetSingle() : null;
+    }
+
+    [Fact]
+    public void Drags_write_no_store_and_the_page_reaches_the_file_as_the_map_goes_or_the_window_goes_away()
+    {
+        using var g = TestGame.Start(1, p => p.SetFloat("scrollbar", 0.2f));
+        g.Advance(0.2);
+        int writes = g.Prefs.SaveCount;
+        g.Drag(600, 700, 200, 700);
+        g.Advance(0.2);
+        g.Drag(600, 700, 200, 700);
+        g.Advance(0.2);
+        Assert.Equal(0.6f, Pager(g).scrollbar.value);
+        Assert.Equal(writes, g.Prefs.SaveCount);
+        Assert.Equal(0.2f, PageOnFile(g));
+
+        g.Engine.Away = true;
+        g.Frame();
+        Assert.Equal(g.Prefs.GetFloat("scrollbar"), PageOnFile(g));
+        g.Engine.Away = false;
+
+        g.Drag(200, 700, 600, 700);
+        g.Advance(0.2);
+        Assert.Equal(0.4f, Pager(g).scrollbar.value);
+        g.Tap("Back");
+        g.Advance(0.2);
+        float held = PageOnFile(g)!.Value;
+        Assert.Equal(0.4f, chooseCategry.Row(held).Position);
+
+        // The map opens again on that page.
+        g.Load(1);
+        Assert.Equal(0.4f, Pager(g).scrollbar.value);
+    }
+
     [Fact]
     public void An_upward_drag_scrolls_the_page_and_its_last_levels_can_be_tapped()
     {

@@ -183,6 +183,24 @@ public class EngineTests
     }
 
     [Fact]
+    public void A_tap_runs_the_actions_bound_when_it_came_in_order_past_one_that_fails()
+    {
+        using var h = Host();
+        h.Load(0);
+        var b = h.Get("btn").GetComponent<Button>()!;
+        b.OnClick("bind", () => b.OnClick("late", () => Probe.Events.Add("late")));
+        b.OnClick("fail", () => throw new InvalidOperationException("broken"));
+        b.OnClick("after", () => Probe.Events.Add("after"));
+        Probe.Events.Clear();
+        h.Tap("btn");
+        Assert.Equal(new[] { "tap", "after" }, Probe.Events.Where(e => !e.Contains('.')));
+        Assert.Contains(h.Log, l => l.StartsWith(GameLog.ErrorPrefix) && l.Contains("btn tap: fail: InvalidOperationException: broken"));
+        Probe.Events.Clear();
+        h.Tap("btn");
+        Assert.Equal(new[] { "tap", "after", "late" }, Probe.Events.Where(e => !e.Contains('.')));
+    }
+
+    [Fact]
     public void Delayed_calls_run_in_due_order_with_ties_in_scheduling_order()
     {
         using var h = Host();

@@ -218,4 +218,46 @@ public class RenderTests
         Assert.Equal([25 + 36], rough.Plates);
         Assert.Equal([100 + 36, 100 + 36], real.Plates);
     }
+
+    /// <summary>Measures at a fixed width per character and notes the sizes lines are drawn at.</summary>
+    private sealed class DrawnSizes(float perChar) : IRenderer
+    {
+        public readonly List<float> Sizes = new();
+        public int Measures;
+        public void FillRect(RectF r, Rgba color, float radius) { }
+        public void StrokeRect(RectF r, Rgba color, float radius, float thickness) { }
+        public void DrawSprite(Sprite sprite, RectF r, Rgba tint, float rotationDegrees) { }
+        public void DrawText(string text, RectF r, float size, Rgba color, TextAlign align, bool wrap) => Sizes.Add(size);
+        public float MeasureText(string text, float size) { Measures++; return text.Length * perChar * size / 40; }
+        public void PushClip(RectF r) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void A_line_that_shrinks_to_fit_follows_its_text_and_width_and_is_measured_once_while_they_stand()
+    {
+        Text label = null!;
+        using var h = new HeadlessHost(e => e.RegisterScene("S", ctx =>
+            label = ctx.Create("label", null, 0, 0, 200, 60).Add<Text>(t => { t.text = "+50 stars"; t.Size = 40; t.ShrinkToFit = true; })),
+            TestGame.ContentDir);
+        h.Load(0);
+        var r = new DrawnSizes(25); // 9 characters: 225 wide at size 40, in a 200-wide line
+        SceneRenderer.Render(h.Engine, r);
+        SceneRenderer.Render(h.Engine, r);
+        Assert.Equal(1, r.Measures);
+        label.text = "+5"; // fits: drawn at its own size
+        SceneRenderer.Render(h.Engine, r);
+        label.text = "+5000 stars"; // 275 wide
+        SceneRenderer.Render(h.Engine, r);
+        h.Get("label").Width = 550; // now it fits again
+        SceneRenderer.Render(h.Engine, r);
+        Assert.Equal(4, r.Measures);
+        Assert.Equal(new[] { 40 * (200f / 225), 40 * (200f / 225), 40, 40 * (200f / 275), 40 }, r.Sizes, new Near());
+    }
+
+    private sealed class Near : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => Math.Abs(a - b) < 1e-3f;
+        public int GetHashCode(float v) => 0;
+    }
 }

@@ -112,6 +112,68 @@ public class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_float_set_for_later_reads_back_at_once_and_reaches_the_file_only_with_a_write()
+    {
+        var s = Open(out _);
+        s.SetInt("coins", 1);
+        s.SaveIfChanged();
+        int writes = s.SaveCount;
+        s.SetFloatLater("scrollbar", 0.25f);
+        Assert.Equal(0.25f, s.GetFloat("scrollbar"));
+        Assert.False(s.Lost("scrollbar"));
+        s.SaveIfChanged();
+        Assert.Equal(writes, s.SaveCount);
+        Assert.Equal(0f, Open(out _).GetFloat("scrollbar"));
+
+        // Another key's change writes it too.
+        s.SetInt("coins", 2);
+        s.SaveIfChanged();
+        Assert.Equal((0.25f, 2), (Open(out _).GetFloat("scrollbar"), Open(out _).GetInt("coins")));
+
+        // Asked for, it is written at the next end of a frame; held again at the value on file, nothing is.
+        s.SetFloatLater("scrollbar", 0.45f);
+        s.WriteHeld();
+        s.SaveIfChanged();
+        Assert.Equal(0.45f, Open(out _).GetFloat("scrollbar"));
+        writes = s.SaveCount;
+        s.SetFloatLater("scrollbar", 0.45f);
+        s.WriteHeld();
+        s.SaveIfChanged();
+        Assert.Equal(writes, s.SaveCount);
+    }
+
+    [Fact]
+    public void A_plain_set_replaces_a_held_value_and_a_close_writes_what_is_held()
+    {
+        var s = Open(out var log);
+        s.SetFloat("scrollbar", 0.2f);
+        s.Save();
+        // Set back to the value on file: the held one is gone, so nothing waits to be written.
+        s.SetFloatLater("scrollbar", 0.6f);
+        s.SetFloat("scrollbar", 0.2f);
+        Assert.Equal(0.2f, s.GetFloat("scrollbar"));
+        int writes = s.SaveCount;
+        s.SaveIfChanged();
+        Assert.Equal(writes, s.SaveCount);
+        // Another type under the key: reads follow the newest set.
+        s.SetFloatLater("scrollbar", 0.6f);
+        s.SetString("scrollbar", "x");
+        Assert.Equal(("x", 0f), (s.GetString("scrollbar"), s.GetFloat("scrollbar")));
+        s.SetInt("level", 3);
+        s.SetFloatLater("level", 0.5f);
+        Assert.Equal((9, 0.5f), (s.GetInt("level", 9), s.GetFloat("level")));
+        // Not finite: refused as a plain set is.
+        s.SetFloatLater("speed", float.NaN);
+        Assert.Equal(0f, s.GetFloat("speed"));
+        Assert.Contains("'speed'", Assert.Single(log.Lines, l => l.StartsWith(GameLog.ErrorPrefix)));
+
+        s.SetFloatLater("volume", 0.7f);
+        s.Save(); // as the game closes
+        var again = Open(out _);
+        Assert.Equal((0.7f, 0.5f, "x"), (again.GetFloat("volume"), again.GetFloat("level"), again.GetString("scrollbar")));
+    }
+
+    [Fact]
     public void A_save_that_fails_is_said_once_leaves_no_temporary_file_and_is_tried_again()
     {
         var s = Open(out var log);

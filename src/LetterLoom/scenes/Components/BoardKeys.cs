@@ -32,12 +32,13 @@ public sealed class BoardKeys : Component
         if (key is >= Key.A and <= Key.Z)
         {
             focus.Visible = false;
-            var letter = ((char)('A' + (key - Key.A))).ToString();
+            // Compared as a character: a key typed makes no string.
+            char letter = (char)('A' + (key - Key.A));
             for (int i = 0; i < board.btns.Count; i++)
             {
                 var tile = board.btns[i];
                 var button = tile.GetComponent<Button>();
-                if (board.SlotOfTile(tile.Name) == 0 && board.btnText[i].text == letter && button is { CanBeTapped: true })
+                if (board.SlotOfTile(tile.Name) == 0 && board.btnText[i].text is { Length: 1 } t && t[0] == letter && button is { CanBeTapped: true })
                 {
                     button.Click();
                     break;

@@ -47,9 +47,15 @@ public sealed class ExtrasPanel : Component
 
     protected override void Update()
     {
-        // Counted in place: this runs every frame while the list is open.
+        // Counted in place, line feed by line feed (the list's own line end): this runs every frame while the list is open.
         int lines = 0;
-        foreach (var l in Words.text.AsSpan().EnumerateLines()) if (!l.IsWhiteSpace()) lines++;
+        for (var rest = Words.text.AsSpan(); ;)
+        {
+            int end = rest.IndexOf('\n');
+            if (!(end < 0 ? rest : rest[..end]).IsWhiteSpace()) lines++;
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
+        }
         Empty.gameObject.SetActive(lines == 0);
         // A long list shrinks its letters rather than running out of the box.
         Words.Size = lines == 0 ? MaxWordSize : Math.Min(MaxWordSize, ListHeight / (lines * LineGap + 0.5f));
