@@ -28,6 +28,29 @@ internal static partial class Allocator
         }
     }
 
+    private static bool s_gnu = OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Hands the free memory inside the allocator's pools back to the system. A screen's first frames
+    /// free what the shader compiler and the picture decoders used, in the middle of the pool, where
+    /// it stays resident otherwise (about 1 MB on a puzzle screen).
+    /// </summary>
+    public static void GiveBackFree()
+    {
+        if (!s_gnu) return;
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_gnu = false;
+        }
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
     private static partial int MallOpt(int param, int value);
 }

@@ -30,6 +30,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pictures decoded before the window opened, waiting to become textures.</summary>
     private Dictionary<string, DecodedPicture>? _decoded;
     private Shader? _flat, _copy;
+    /// <summary>The texture the last drawing used (0 for fills), and the switches since the rasteriser last drew.</summary>
+    private uint _lastTexture = uint.MaxValue;
+    private int _switches;
     private readonly KeptBackdrop _backdrop;
     /// <summary>The scene's own clip, the first pushed: the kept picture beneath a pop-up is copied within it.</summary>
     private PixelBox _sceneBox;
@@ -41,6 +44,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         /// <summary>The middle of the picture that is fully opaque, in texture pixels (empty when none).</summary>
         public RectF Opaque;
     }
+
+    /// <summary>
+    /// Texture, shader or clip switches after which a software rasteriser is let draw what it holds. It
+    /// bins a whole frame before drawing any of it and keeps a copy of its drawing state, tens of KB,
+    /// per switch: a level map's frame held 6 MB that way, all at the same moment. Fewer switches per
+    /// pass keep less, but each pass wakes all its threads; at 64 a frame's CPU stays as it was.
+    /// </summary>
+    internal const int SwitchesPerPass = 64;
 
     /// <summary>From this size on (canvas units), opaque pictures and fills are drawn without blending.</summary>
     /// <remarks>A software rasteriser copies them for far less; each switch costs a flush of the batch.</remarks>
@@ -80,6 +91,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool unblended = color.A == 255 && r.W * r.H >= UnblendedArea;
         if (unblended) BeginUnblended();
         Flat(true);
+        Switch(0);
         if (roundness <= 0) Raylib.DrawRectangleRec(rect, C(color));
         else Raylib.DrawRectangleRounded(rect, roundness, 0, C(color));
         if (unblended) EndUnblended();
@@ -151,6 +163,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Notes the texture the next drawing uses; every few switches a software rasteriser draws what it holds.</summary>
+    private void Switch(uint texture)
+    {
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        if (++_switches < SwitchesPerPass) return;
+        _switches = 0;
+        if (!GlCalls.SoftwareRasteriser) return;
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Finish();
+    }
+
     private static void BeginUnblended()
     {
         Rlgl.DrawRenderBatchActive();
@@ -168,6 +192,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (r.W <= 0 || r.H <= 0 || color.A == 0 || thickness <= 0) return;
         float t = Math.Min(thickness, Math.Min(r.W, r.H) / 2);
         Flat(true);
+        Switch(0);
         if (Roundness(r, radius) <= 0)
         {
             Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.W, r.H), t, C(color));
@@ -191,6 +216,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
         if (Texture(sprite, r.W * View.Scale / Math.Max(1, sprite.Width), r.H * View.Scale / Math.Max(1, sprite.Height)) is not Texture2D tex) return;
         Flat(false);
+        Switch(tex.Id);
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
@@ -208,6 +234,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (tint.A == 0 || r.W <= 0 || r.H <= 0) return;
         if (Texture(sprite, r.W * View.Scale / Math.Max(1, source.W), r.H * View.Scale / Math.Max(1, source.H)) is not Texture2D tex) return;
         Flat(false);
+        Switch(tex.Id);
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
@@ -369,6 +396,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (text.Length == 0 || size <= 0 || color.A == 0) return;
         var font = _fonts.For(size * View.Scale);
         Flat(false);
+        Switch(font.Texture.Id);
         var m = new Measure(this, font);
         _lines.Layout(text, size, wrap ? r.W : float.PositiveInfinity, ref m);
         float lineH = size * (1 + LineGap);
@@ -451,6 +479,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count == 0) _sceneBox = clip.Box;
         _clips.Push(clip);
         Scissor(clip.Box);
+        // The scissor ends raylib's batch: what follows is a drawing of its own to the rasteriser.
+        _lastTexture = uint.MaxValue;
     }
 
     public void PopClip()
@@ -459,6 +489,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clips.Pop();
         Raylib.EndScissorMode();
         if (_clips.Count > 0) Scissor(_clips.Peek().Box);
+        _lastTexture = uint.MaxValue;
     }
 
     private static void Scissor(PixelBox b) => Raylib.BeginScissorMode(b.X, b.Y, b.W, b.H);
@@ -478,6 +509,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Flat(false);
         _drawnOnce = true;
+        _lastTexture = uint.MaxValue;
+        _switches = 0;
         if (_clips.Count > 0) Raylib.EndScissorMode();
         _clips.Clear();
     }

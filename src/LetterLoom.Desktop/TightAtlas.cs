@@ -110,7 +110,7 @@ internal static unsafe class TightAtlas
     }
 }
 
-/// <summary>The one GL call raylib does not offer: which channels a texture's samples take their colour and alpha from.</summary>
+/// <summary>A GL call raylib does not offer: which channels a texture's samples take their colour and alpha from.</summary>
 internal static unsafe class GlSwizzle
 {
     private const uint Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
@@ -126,26 +126,6 @@ internal static unsafe class GlSwizzle
         Rlgl.DisableTexture();
     }
 
-    private static delegate* unmanaged<uint, uint, int*, void> Find()
-    {
-        try
-        {
-            if (OperatingSystem.IsLinux())
-            {
-                // The windowing library loads this one; its look-up finds every GL call, context or not.
-                if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx)) return null;
-                if (!NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out var lookup)) return null;
-                fixed (byte* name = "glTexParameteriv\0"u8)
-                    return (delegate* unmanaged<uint, uint, int*, void>)((delegate* unmanaged<byte*, nint>)lookup)(name);
-            }
-            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : "/System/Library/Frameworks/OpenGL.framework/OpenGL";
-            return NativeLibrary.TryLoad(lib, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteriv", out var f)
-                ? (delegate* unmanaged<uint, uint, int*, void>)f
-                : null;
-        }
-        catch (DllNotFoundException)
-        {
-            return null;
-        }
-    }
+    private static delegate* unmanaged<uint, uint, int*, void> Find() =>
+        (delegate* unmanaged<uint, uint, int*, void>)GlCalls.Find("glTexParameteriv"u8);
 }

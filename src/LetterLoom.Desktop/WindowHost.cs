@@ -259,6 +259,7 @@ internal sealed class WindowHost : IDisposable
                     firstFrameReport.Flush();
                     firstFrameReport = null;
                 }
+                GiveBackAfterNewScreen();
                 // Without vsync (some virtual displays) keep to about one frame per refresh.
                 double spent = clock.Elapsed.TotalSeconds - frameStart;
                 if (spent < Pacing.FramePeriod - 0.002) Thread.Sleep((int)((Pacing.FramePeriod - spent) * 1000));
@@ -335,6 +336,21 @@ internal sealed class WindowHost : IDisposable
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Drawn frames of a new screen after which the allocator's free memory goes back to the system.</summary>
+    private const int TrimFrames = 3;
+    private int _trimmedLoads = -1, _framesSinceLoad;
+
+    /// <summary>A new screen's first frames leave scratch memory free in the allocator: it goes back after each of them.</summary>
+    private void GiveBackAfterNewScreen()
+    {
+        if (_engine.SceneLoads != _trimmedLoads)
+        {
+            _trimmedLoads = _engine.SceneLoads;
+            _framesSinceLoad = 0;
+        }
+        if (_framesSinceLoad++ < TrimFrames) Allocator.GiveBackFree();
     }
 
     private const int InputSettleMs = 4;
