@@ -82,6 +82,8 @@ internal sealed class KeptBackdrop(RaylibRenderer renderer) : IBackdrop, IDispos
         WindowHost.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, WindowHost.GlColorBufferBit);
     }
 
+    public void Forget() => _drawnFor = null;
+
     public void Drop()
     {
         _drawnFor = null;

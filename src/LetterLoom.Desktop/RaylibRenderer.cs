@@ -29,8 +29,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private byte[] _utf8 = new byte[256];
     /// <summary>Pictures decoded before the window opened, waiting to become textures.</summary>
     private Dictionary<string, DecodedPicture>? _decoded;
-    private Shader? _flat;
-    private bool _flatOn;
+    private Shader? _flat, _copy;
     /// <summary>The texture the last drawing used (0 for fills), and the switches since the rasteriser last drew.</summary>
     private uint _lastTexture = uint.MaxValue;
     private int _switches;
@@ -130,19 +129,38 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Colour only, no texture look-up per pixel: a software rasteriser fills far faster so.</summary>
     private const string FlatShader = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
 
+    /// <summary>A picture's texels as they are, for opaque pictures drawn untinted: a software rasteriser samples them for less.</summary>
+    private const string CopyShader = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texture(texture0, fragTexCoord); }\n";
+
+    private enum Shading { Usual, Flat, Copy }
+
+    private Shading _shading;
+    /// <summary>A scene was drawn: the first frame makes do with the shaders it needs anyway, so it shows sooner.</summary>
+    private bool _drawnOnce;
+
+    private void Flat(bool on) => Use(on ? Shading.Flat : Shading.Usual);
+
     /// <summary>Fills and outlines use the flat shader, pictures and text the usual one; a switch flushes the batch.</summary>
-    private void Flat(bool on)
+    private void Use(Shading s)
     {
-        if (on == _flatOn) return;
-        _flatOn = on;
-        if (!on)
+        if (s == _shading) return;
+        _shading = s;
+        if (s == Shading.Usual)
         {
             Raylib.EndShaderMode();
             return;
         }
         // Where the shader cannot be made, raylib hands back its own and fills stay as they were.
-        _flat ??= Raylib.LoadShaderFromMemory(null, FlatShader);
-        Raylib.BeginShaderMode(_flat.Value);
+        if (s == Shading.Flat)
+        {
+            _flat ??= Raylib.LoadShaderFromMemory(null, FlatShader);
+            Raylib.BeginShaderMode(_flat.Value);
+        }
+        else
+        {
+            _copy ??= Raylib.LoadShaderFromMemory(null, CopyShader);
+            Raylib.BeginShaderMode(_copy.Value);
+        }
     }
 
     /// <summary>Notes the texture the next drawing uses; every few switches a software rasteriser draws what it holds.</summary>
@@ -205,6 +223,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // No blending where every pixel is opaque: the edges of a turned picture are hard either way.
         bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, new RectF(0, 0, sprite.Width, sprite.Height));
         if (unblended) BeginUnblended();
+        // An untinted opaque picture is its texels as they are: the shader need not multiply them by white.
+        if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
         Raylib.DrawTexturePro(tex, src, dst, new Vector2(r.W / 2, r.H / 2), rotationDegrees, C(tint));
         if (unblended) EndUnblended();
     }
@@ -220,6 +240,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
         bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, source);
         if (unblended) BeginUnblended();
+        if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
         if (unblended) EndUnblended();
     }
@@ -487,6 +508,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndScene()
     {
         Flat(false);
+        _drawnOnce = true;
         _lastTexture = uint.MaxValue;
         _switches = 0;
         if (_clips.Count > 0) Raylib.EndScissorMode();
@@ -502,6 +524,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         DropUnused();
         if (_flat is { } flat) Raylib.UnloadShader(flat);
+        if (_copy is { } copy) Raylib.UnloadShader(copy);
         _backdrop.Dispose();
         _fonts.Dispose();
     }

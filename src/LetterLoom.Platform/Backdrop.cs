@@ -14,6 +14,8 @@ public interface IBackdrop
     void Keep();
     /// <summary>Copies the picture into the current clip of the target, except the pixels an opaque part above will cover.</summary>
     void Show(RectF hole);
+    /// <summary>The picture no longer shows what lies beneath; it is kept for drawing into again.</summary>
+    void Forget();
     /// <summary>Frees the picture: no pop-up stands open.</summary>
     void Drop();
 }

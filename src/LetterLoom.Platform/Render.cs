@@ -56,6 +56,11 @@ public static class SceneRenderer
         // Which of the objects noted are drawn at all.
         look.Add(pass.Cover);
         look.Add(pass.CutSeen);
+        // Beneath is drawn only around the opaque parts above the veil (the panel): the picture holds
+        // what they leave, and serves only while they stay where they are.
+        foreach (var o in pass.Occluders)
+            if (o.Seen > pass.CutSeen) look.Add(o.Area);
+        pass.Hole = Hole(ref pass);
         bool changed = look.End();
         // The veil lies wholly under something opaque drawn later: nothing beneath shows.
         if (pass.CutSeen < 0 || pass.Cover > pass.CutSeen)
@@ -63,7 +68,15 @@ public static class SceneRenderer
             backdrop.Drop();
             return Kept.No;
         }
-        return !changed && backdrop.Holds ? Kept.Reused : Kept.Rebuilt;
+        // While something beneath keeps changing (snow falling, a counter's bump), a kept picture would
+        // be drawn again every frame for nothing: the frame is drawn the usual way, and the picture is
+        // kept again once a frame finds all beneath as the last one left it.
+        if (changed)
+        {
+            backdrop.Forget();
+            return Kept.No;
+        }
+        return backdrop.Holds ? Kept.Reused : Kept.Rebuilt;
     }
 
     /// <summary>The largest opaque part drawn above the veil: the kept picture need not be copied under it.</summary>
@@ -94,6 +107,8 @@ public static class SceneRenderer
         public SceneObject? Cut;
         public int CutSeen = -1;
         public Kept Mode;
+        /// <summary>The opaque part above the veil that the kept picture leaves out.</summary>
+        public RectF Hole;
     }
 
     /// <summary>Ring colours: a dark band inside a light one reads on every background and button.</summary>
@@ -191,18 +206,17 @@ public static class SceneRenderer
         int seen = pass.Seen++;
         var occluders = pass.Occluders;
         while (pass.Next < occluders.Count && occluders[pass.Next].Seen <= seen) pass.Next++;
-        if (seen <= pass.CutSeen && pass.Mode != Kept.No)
+        if (seen <= pass.CutSeen && pass.Mode == Kept.Reused)
         {
-            // Beneath the pop-up: shown from the kept picture already, or drawn whole and then kept
-            // (whole: the panel that hides part of it may move later).
-            if (pass.Mode == Kept.Rebuilt && seen >= pass.Cover && alpha > 0.003f) DrawComponents(o, r, rect, alpha);
-            if (seen == pass.CutSeen && pass.Mode == Kept.Rebuilt) r.Backdrop!.Keep();
+            // Beneath the pop-up: shown from the kept picture already.
         }
         else if (seen >= pass.Cover && alpha > 0.003f)
         {
             if (pass.Next == occluders.Count) DrawComponents(o, r, rect, alpha);
             else DrawUncovered(o, r, visible, rect, alpha, ref pass);
         }
+        // All beneath is drawn: kept, to be copied around the same hole while nothing there changes.
+        if (seen == pass.CutSeen && pass.Mode == Kept.Rebuilt) r.Backdrop!.Keep();
         if (o.ChildList.Count == 0) return;
         var inner = visible;
         if (o.ClipChildren)

@@ -15,14 +15,15 @@ public class BackdropTests
     {
         public readonly List<string> Frame = new();
         private List<string>? _kept;
-        public int Shown, Kept;
+        public int Shown, Kept, Dropped;
 
         public Look Look { get; } = new();
         public bool Holds => _kept != null;
         public IBackdrop? Backdrop => keeps ? this : null;
         public void Keep() { _kept = [.. Frame]; Kept++; }
         public void Show(RectF hole) { Frame.AddRange(_kept!); Shown++; }
-        public void Drop() => _kept = null;
+        public void Forget() => _kept = null;
+        public void Drop() { _kept = null; Dropped++; }
 
         public void FillRect(RectF r, Rgba color, float radius) => Frame.Add($"fill {r} {color} {radius}");
         public void StrokeRect(RectF r, Rgba color, float radius, float thickness) => Frame.Add($"stroke {r} {color}");
@@ -59,13 +60,37 @@ public class BackdropTests
         return h;
     }
 
-    /// <summary>Steps a frame and draws it with the kept picture and afresh; they must be the same.</summary>
+    /// <summary>
+    /// Steps a frame and draws it with the kept picture; it must be what a renderer with nothing kept
+    /// draws: the usual way when the frame kept nothing, else one that drew all beneath afresh and kept it.
+    /// </summary>
     private static void FrameMatches(HeadlessHost h, Picture kept, string when)
     {
         h.Frame();
-        var fresh = new Picture().Draw(h.Engine);
-        var shown = kept.Draw(h.Engine);
-        Assert.True(fresh.SequenceEqual(shown), $"{when}: the frame with the kept picture differs from one drawn afresh");
+        var e = h.Engine;
+        int k = kept.Kept, s = kept.Shown;
+        var shown = kept.Draw(e);
+        List<string> reference;
+        if (kept.Kept == k && kept.Shown == s) reference = new Picture(keeps: false).Draw(e);
+        else
+        {
+            var fresh = new Picture();
+            fresh.Draw(e);
+            reference = fresh.Draw(e);
+            Assert.Equal(1, fresh.Kept);
+        }
+        Assert.True(reference.SequenceEqual(shown), $"{when}: the frame with the kept picture differs from one drawn afresh");
+    }
+
+    /// <summary>The first frame notes what lies beneath, the second finds it still and keeps it, the third copies it.</summary>
+    private static Picture Settled(HeadlessHost h)
+    {
+        var kept = new Picture();
+        FrameMatches(h, kept, "first frame");
+        FrameMatches(h, kept, "second frame");
+        FrameMatches(h, kept, "still frame");
+        Assert.Equal((1, 1), (kept.Kept, kept.Shown));
+        return kept;
     }
 
     public static TheoryData<string> ChangesBeneath => ["timer bar", "coin counter", "background", "veil", "object shown", "board moved"];
@@ -75,11 +100,7 @@ public class BackdropTests
     public void A_change_beneath_an_open_popup_shows_in_the_next_frame(string change)
     {
         using var h = PopupOverRunningTimer();
-        var kept = new Picture();
-        FrameMatches(h, kept, "first frame");
-        FrameMatches(h, kept, "still frame");
-        Assert.Equal((1, 1), (kept.Kept, kept.Shown));
-
+        var kept = Settled(h);
         var e = h.Engine;
         var veil = e.Focus.TopModal!.gameObject;
         switch (change)
@@ -111,34 +132,37 @@ public class BackdropTests
                 h.Get("Puzzle/TopBar").X += 3;
                 break;
         }
+        // The frame of the change is drawn the usual way: the old picture is not shown.
         FrameMatches(h, kept, change);
-        Assert.Equal(2, kept.Kept);
-        // Once what the change set going (a counter's bump) has settled, the picture is copied again.
+        Assert.Equal((1, 1), (kept.Kept, kept.Shown));
+        // Once what the change set going (a counter's bump) has settled, the picture is kept and copied again.
         h.Advance(1);
         FrameMatches(h, kept, "settled");
+        FrameMatches(h, kept, "still");
         int shown = kept.Shown;
         FrameMatches(h, kept, "still again");
-        Assert.Equal(shown + 1, kept.Shown);
+        Assert.Equal((2, shown + 1), (kept.Kept, kept.Shown));
     }
 
     [Fact]
     public void Changes_on_the_popup_itself_keep_the_picture_beneath_and_closing_it_drops_the_picture()
     {
         using var h = PopupOverRunningTimer();
-        var kept = new Picture();
-        FrameMatches(h, kept, "first frame");
+        var kept = Settled(h);
         // The list's text lies above the veil.
         h.Get("Puzzle/Popups/ExtrasPopup/Panel/TotalExtras").GetComponent<Text>()!.text = "7 Extra words";
         FrameMatches(h, kept, "list changed");
-        Assert.Equal((1, 1), (kept.Kept, kept.Shown));
+        Assert.Equal((1, 2), (kept.Kept, kept.Shown));
 
         h.Tap("CloseExtras");
         // Closing: the panel shrinks and fades over the veil, still kept beneath it.
         FrameMatches(h, kept, "closing");
+        Assert.Equal((1, 3), (kept.Kept, kept.Shown));
         h.Advance(1);
         Assert.False(h.Get("Puzzle/Popups/ExtrasPopup").ActiveInHierarchy);
         FrameMatches(h, kept, "closed");
         Assert.False(kept.Holds);
+        Assert.True(kept.Dropped > 0);
         // With no pop-up the frame is what a renderer that keeps nothing draws.
         Assert.Equal(new Picture(keeps: false).Draw(h.Engine), kept.Draw(h.Engine));
     }
