@@ -68,7 +68,8 @@ internal sealed class WindowHost : IDisposable
         }
         Allocator.Configure();
         var early = EarlyStart.Begin(o, content, dataDir, stderr);
-        bool opened = OpenWindow();
+        var placed = WindowPlacement.Load(dataDir, out var placementNote);
+        bool opened = OpenWindow(placed);
         var (audioReady, audio, engine, first) = early.Finish();
         if (!opened)
         {
@@ -80,8 +81,8 @@ internal sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
-        var placed = WindowPlacement.Load(dataDir, out var placementNote);
         Restore(placed, out var restoreNote);
+        AwaitSize();
 
         if (engine == null)
         {
@@ -131,13 +132,30 @@ internal sealed class WindowHost : IDisposable
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static bool OpenWindow()
+    private static (int Width, int Height) s_opened = (540, 960);
+    private const int MinWidth = 180, MinHeight = 320;
+
+    private static bool OpenWindow(WindowPlacement? stored)
     {
         // No multisampling: everything is drawn into the canvas texture, which it would not reach,
         // and on software GL it only made each redraw slower.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(540, 960, "LetterLoom");
+        // Opened at the size it will have where that can be told first: a window sized after it opened
+        // draws its first frame late (see AwaitSize).
+        if (X11Screen.Size() is var (sw, sh) && sw > 0 && sh > 0)
+            s_opened = stored is { Width: >= MinWidth, Height: >= MinHeight } && stored.Width <= sw && stored.Height <= sh
+                ? (stored.Width, stored.Height) : FitTo(sw, sh);
+        Raylib.InitWindow(s_opened.Width, s_opened.Height, "LetterLoom");
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>90% of the monitor's height in the canvas's proportions, narrower where the monitor is.</summary>
+    private static (int Width, int Height) FitTo(int mw, int mh)
+    {
+        int h = (int)(mh * 0.9f);
+        int w = (int)(h * Engine.CanvasWidth / Engine.CanvasHeight);
+        if (w > mw * 0.95f) { w = (int)(mw * 0.95f); h = (int)(w * Engine.CanvasHeight / Engine.CanvasWidth); }
+        return (w, h);
     }
 
     /// <summary>Starts at 90% of the monitor's height in the canvas's proportions.</summary>
@@ -146,13 +164,32 @@ internal sealed class WindowHost : IDisposable
         int m = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
         if (mw <= 0 || mh <= 0) return;
-        int h = (int)(mh * 0.9f);
-        int w = (int)(h * Engine.CanvasWidth / Engine.CanvasHeight);
-        if (w > mw * 0.95f) { w = (int)(mw * 0.95f); h = (int)(w * Engine.CanvasHeight / Engine.CanvasWidth); }
-        Raylib.SetWindowMinSize(180, 320);
+        var (w, h) = FitTo(mw, mh);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetWindowSize(w, h);
         var pos = Raylib.GetMonitorPosition(m);
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+    }
+
+    /// <summary>
+    /// The driver keeps drawing into buffers of the size the window opened at until a frame is shown:
+    /// the first frame came out cut to that size. Once the display has taken the new size, one cleared
+    /// frame is shown, and the first real one fills the window.
+    /// </summary>
+    private static void AwaitSize()
+    {
+        if (Raylib.GetScreenWidth() == s_opened.Width && Raylib.GetScreenHeight() == s_opened.Height) return;
+        var waited = Stopwatch.StartNew();
+        do
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized()) break;
+            Thread.Sleep(1);
+        }
+        while (waited.ElapsedMilliseconds < 200);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(s_margin);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Puts the window where the last run left it, when that still lies on a monitor.</summary>

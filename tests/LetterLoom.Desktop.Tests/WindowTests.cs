@@ -70,6 +70,25 @@ public class WindowTests
         Assert.Contains("Scene 2 (Puzzle) loaded", log);
     }
 
+    [WindowTheory]
+    [InlineData(null)]
+    // Stored where no monitor is: the window opens at the stored size and is sized to the monitor after.
+    [InlineData("{\"x\": 50000, \"y\": 50000, \"width\": 400, \"height\": 700, \"fullScreen\": false}")]
+    public void The_first_frame_fills_the_window_it_was_sized_to(string? placement)
+    {
+        // A window sized after it opened once drew its first frame cut to the size it opened at,
+        // the rest of the window left black.
+        using var dir = new TempDir();
+        if (placement != null) File.WriteAllText(dir.File("window.json"), placement);
+        var script = dir.Script($"screenshot {dir.File("first.png")}");
+        var r = GameProcess.Run(["--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script, "--window-shots"], underXvfb: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        var first = Png.Read(dir.File("first.png"));
+        Assert.True(first.Width > 540 && first.Height > 960, $"window {first.Width} x {first.Height}");
+        int unpainted = first.Pixels.Count(p => (p & 0xFFFFFF00) == 0);
+        Assert.True(unpainted < first.Pixels.Length / 100, $"{unpainted} of {first.Pixels.Length} pixels never drawn");
+    }
+
     [WindowFact]
     public void The_picture_kept_beneath_an_open_popup_is_the_window_a_whole_frame_draws()
     {
