@@ -90,7 +90,11 @@ static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bo
         shown = double.Parse(line["first-frame ".Length..], CultureInfo.InvariantCulture);
         break;
     }
-    if (double.IsNaN(shown)) throw new InvalidOperationException($"{exe} ended without showing a frame");
+    if (double.IsNaN(shown))
+    {
+        p.WaitForExit();
+        lock (errors) throw new InvalidOperationException($"{exe} ended without showing a frame (exit {p.ExitCode}):\n{string.Join('\n', errors.TakeLast(10))}");
+    }
     double cpuMs = CpuMs(p.Id);
     // Keep reading so a chatty program never blocks on a full pipe.
     var drain = p.StandardOutput.BaseStream.CopyToAsync(Stream.Null);

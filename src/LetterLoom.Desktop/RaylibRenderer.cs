@@ -88,7 +88,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var rect = new Rectangle(r.X, r.Y, r.W, r.H);
         float roundness = Roundness(r, radius);
         if (roundness <= 0 && color.A == 255 && ClearInstead(r, color)) return;
-        bool unblended = color.A == 255 && r.W * r.H >= UnblendedArea;
+        bool unblended = color.A == 255 && r.W * r.H >= UnblendedArea && _drawnOnce;
         if (unblended) BeginUnblended();
         Flat(true);
         Switch(0);
@@ -135,10 +135,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private enum Shading { Usual, Flat, Copy }
 
     private Shading _shading;
-    /// <summary>A scene was drawn: the first frame makes do with the shaders it needs anyway, so it shows sooner.</summary>
+    /// <summary>
+    /// A scene was drawn. The first frame makes do with the usual shader and blending, the same pixels:
+    /// each other shader or blend state makes the software rasteriser compile a routine first.
+    /// </summary>
     private bool _drawnOnce;
 
-    private void Flat(bool on) => Use(on ? Shading.Flat : Shading.Usual);
+    private void Flat(bool on) => Use(on && _drawnOnce ? Shading.Flat : Shading.Usual);
 
     /// <summary>Fills and outlines use the flat shader, pictures and text the usual one; a switch flushes the batch.</summary>
     private void Use(Shading s)
@@ -221,7 +224,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
         // No blending where every pixel is opaque: the edges of a turned picture are hard either way.
-        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, new RectF(0, 0, sprite.Width, sprite.Height));
+        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && _drawnOnce && IsOpaque(sprite, new RectF(0, 0, sprite.Width, sprite.Height));
         if (unblended) BeginUnblended();
         // An untinted opaque picture is its texels as they are: the shader need not multiply them by white.
         if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
@@ -238,7 +241,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
-        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && IsOpaque(sprite, source);
+        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && _drawnOnce && IsOpaque(sprite, source);
         if (unblended) BeginUnblended();
         if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));

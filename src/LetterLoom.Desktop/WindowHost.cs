@@ -142,9 +142,10 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // Opened at the size it will have where that can be told first: a window sized after it opened
         // draws its first frame late (see AwaitSize).
-        if (X11Screen.Size() is var (sw, sh) && sw > 0 && sh > 0)
-            s_opened = stored is { Width: >= MinWidth, Height: >= MinHeight } && stored.Width <= sw && stored.Height <= sh
-                ? (stored.Width, stored.Height) : FitTo(sw, sh);
+        using var x = X11Screen.Open();
+        if (x is { Width: > 0, Height: > 0 })
+            s_opened = stored is { Width: >= MinWidth, Height: >= MinHeight } && stored.Width <= x.Width && stored.Height <= x.Height
+                ? (stored.Width, stored.Height) : FitTo(x.Width, x.Height);
         Raylib.InitWindow(s_opened.Width, s_opened.Height, "LetterLoom");
         return Raylib.IsWindowReady();
     }
