@@ -223,11 +223,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         // Rotate about the centre of the rectangle.
         var dst = new Rectangle(r.X + r.W / 2, r.Y + r.H / 2, r.W, r.H);
-        // No blending where every pixel is opaque: the edges of a turned picture are hard either way.
-        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && _drawnOnce && IsOpaque(sprite, new RectF(0, 0, sprite.Width, sprite.Height));
-        if (unblended) BeginUnblended();
-        // An untinted opaque picture is its texels as they are: the shader need not multiply them by white.
-        if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
+        // The edges of a turned picture are hard whether blended or not.
+        bool unblended = BeginOpaquePicture(sprite, new RectF(0, 0, sprite.Width, sprite.Height), r, tint);
         Raylib.DrawTexturePro(tex, src, dst, new Vector2(r.W / 2, r.H / 2), rotationDegrees, C(tint));
         if (unblended) EndUnblended();
     }
@@ -241,11 +238,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Source is in the sprite's own pixels; the texture may differ in size.
         float kx = (float)tex.Width / Math.Max(1, sprite.Width), ky = (float)tex.Height / Math.Max(1, sprite.Height);
         var src = new Rectangle(source.X * kx, source.Y * ky, source.W * kx, source.H * ky);
-        bool unblended = tint.A == 255 && r.W * r.H >= UnblendedArea && _drawnOnce && IsOpaque(sprite, source);
-        if (unblended) BeginUnblended();
-        if (unblended && tint == Rgba.White && _drawnOnce) Use(Shading.Copy);
+        bool unblended = BeginOpaquePicture(sprite, source, r, tint);
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, C(tint));
         if (unblended) EndUnblended();
+    }
+
+    /// <summary>
+    /// A large picture opaque over all of its source is drawn without blending, and untinted with the copy
+    /// shader (its texels as they are, not multiplied by white); true when blending was switched off.
+    /// </summary>
+    private bool BeginOpaquePicture(Sprite sprite, RectF source, RectF r, Rgba tint)
+    {
+        if (tint.A != 255 || r.W * r.H < UnblendedArea || !_drawnOnce || !IsOpaque(sprite, source)) return false;
+        BeginUnblended();
+        if (tint == Rgba.White) Use(Shading.Copy);
+        return true;
     }
 
     public RectF OpaqueArea(Sprite sprite)

@@ -23,8 +23,8 @@ internal sealed class WindowHost : IDisposable
 {
     private static readonly Dictionary<KeyboardKey, Key> s_keys = BuildKeys();
     /// <summary>Margins: one calm colour, nothing to read in them.</summary>
-    private static readonly Color s_margin = new(24, 26, 40, 255);
     private static readonly Rgba s_marginColour = new(24, 26, 40);
+    private static readonly Color s_margin = new(s_marginColour.R, s_marginColour.G, s_marginColour.B, s_marginColour.A);
 
     private readonly Engine _engine;
     private readonly RaylibRenderer _renderer;
@@ -69,7 +69,7 @@ internal sealed class WindowHost : IDisposable
         Allocator.Configure();
         var early = EarlyStart.Begin(o, content, dataDir, stderr);
         var placed = WindowPlacement.Load(dataDir, out var placementNote);
-        bool opened = OpenWindow(placed);
+        bool opened = OpenWindow(placed, out var openedAt);
         var (audioReady, audio, engine, first) = early.Finish();
         if (!opened)
         {
@@ -82,7 +82,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         FitToMonitor();
         Restore(placed, out var restoreNote);
-        AwaitSize();
+        AwaitSize(openedAt);
 
         if (engine == null)
         {
@@ -132,21 +132,21 @@ internal sealed class WindowHost : IDisposable
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static (int Width, int Height) s_opened = (540, 960);
     private const int MinWidth = 180, MinHeight = 320;
 
-    private static bool OpenWindow(WindowPlacement? stored)
+    private static bool OpenWindow(WindowPlacement? stored, out (int Width, int Height) size)
     {
         // No multisampling: everything is drawn into the canvas texture, which it would not reach,
         // and on software GL it only made each redraw slower.
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // Opened at the size it will have where that can be told first: a window sized after it opened
         // draws its first frame late (see AwaitSize).
+        size = (540, 960);
         using var x = X11Screen.Open();
         if (x is { Width: > 0, Height: > 0 })
-            s_opened = stored is { Width: >= MinWidth, Height: >= MinHeight } && stored.Width <= x.Width && stored.Height <= x.Height
+            size = stored is { Width: >= MinWidth, Height: >= MinHeight } && stored.Width <= x.Width && stored.Height <= x.Height
                 ? (stored.Width, stored.Height) : FitTo(x.Width, x.Height);
-        Raylib.InitWindow(s_opened.Width, s_opened.Height, "LetterLoom");
+        Raylib.InitWindow(size.Width, size.Height, "LetterLoom");
         return Raylib.IsWindowReady();
     }
 
@@ -177,9 +177,9 @@ internal sealed class WindowHost : IDisposable
     /// the first frame came out cut to that size. Once the display has taken the new size, one cleared
     /// frame is shown, and the first real one fills the window.
     /// </summary>
-    private static void AwaitSize()
+    private static void AwaitSize((int Width, int Height) opened)
     {
-        if (Raylib.GetScreenWidth() == s_opened.Width && Raylib.GetScreenHeight() == s_opened.Height) return;
+        if (Raylib.GetScreenWidth() == opened.Width && Raylib.GetScreenHeight() == opened.Height) return;
         var waited = Stopwatch.StartNew();
         do
         {
