@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Start-up of the Linux release against a bare Raylib-cs window (bench/BareWindow), interleaved,
 # on one virtual display with software GL: prints the medians and ratios of the first frame and of
-# peak memory per screen. RUNS (default 9) and SETTLE_SECONDS (default 2.5) change the runs; ONLY
+# peak memory per screen. RUNS (default 9), SETTLE_SECONDS (default 2.5) and GAP_SECONDS (default 1,
+# the pause between runs while the display tears the last window down) change the runs; ONLY
 # (e.g. "title,puzzle") keeps some screens; BEFORE=path runs a second build beside it, interleaved.
 # Needs xvfb-run (apt-get install -y xvfb xauth libgl1-mesa-dri). GAME=path skips the release build.
 set -euo pipefail
@@ -19,5 +20,5 @@ dotnet build bench/StartupRunner -c Release -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x1400x24" \
   bench/StartupRunner/bin/Release/net10.0/StartupRunner --game "$game" \
   --bare bench/BareWindow/bin/Release/net10.0/BareWindow \
-  --background "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --runs "${RUNS:-9}" --settle "${SETTLE_SECONDS:-2.5}" \
+  --background "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --runs "${RUNS:-9}" --settle "${SETTLE_SECONDS:-2.5}" --gap "${GAP_SECONDS:-1}" \
   ${ONLY:+--only "$ONLY"} ${BEFORE:+--before "$BEFORE"}

@@ -5,17 +5,21 @@ using System.Globalization;
 // display: time from starting the process to its first frame on screen, and peak resident memory
 // once each screen has settled. Run under a display (bench/startup.sh starts a virtual one).
 // Usage: StartupRunner --game EXE --bare EXE [--background PNG] [--runs N] [--settle SECONDS] [--size WxH]
-//                      [--only NAME,NAME] [--before EXE]
+//                      [--only NAME,NAME] [--before EXE] [--gap SECONDS]
 // With --background, a second floor: the bare window whose first frame draws that picture through a
 // canvas texture, as the game's frames do. --only keeps the named screens (title, level map, puzzle,
 // map fully open) beside the bare window; --before runs each screen of a second build as well,
-// interleaved with the first, for a before-and-after in the same minutes.
+// interleaved with the first, for a before-and-after in the same minutes. --gap (default 1 s) is the
+// pause after a program is stopped: the display tears its window down after the process has gone,
+// and a program started at once waits for that as it connects (about 30 ms here), a wait a player
+// starting the game never has and the bare window's own runtime start would hide.
 var opts = new Dictionary<string, string>();
 for (int i = 0; i + 1 < args.Length; i += 2) opts[args[i]] = args[i + 1];
 string game = opts.GetValueOrDefault("--game") ?? throw new ArgumentException("--game EXE is needed");
 string bare = opts.GetValueOrDefault("--bare") ?? throw new ArgumentException("--bare EXE is needed");
 int runs = int.Parse(opts.GetValueOrDefault("--runs", "9"), CultureInfo.InvariantCulture);
 double settle = double.Parse(opts.GetValueOrDefault("--settle", "2.5"), CultureInfo.InvariantCulture);
+double gap = double.Parse(opts.GetValueOrDefault("--gap", "1"), CultureInfo.InvariantCulture);
 string size = opts.GetValueOrDefault("--size", "708x1260");
 string? background = opts.GetValueOrDefault("--background");
 var wh = size.Split('x');
@@ -54,6 +58,7 @@ for (int run = 0; run < runs; run++)
     foreach (var c in cases)
     {
         var (ms, cpuMs, kib) = Measure(c.Exe, c.Args, c.Game, settle);
+        Thread.Sleep(TimeSpan.FromSeconds(gap));
         paint[c.Name].Add(ms);
         cpu[c.Name].Add(cpuMs);
         rss[c.Name].Add(kib / 1024.0);
