@@ -25,11 +25,23 @@ internal sealed class QuickClicks : IDisposable
         if (!OperatingSystem.IsLinux() || (display == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))) return null;
         try
         {
-            var d = XOpenDisplay(display);
-            if (d == 0) return null;
+            return Over(Xlib.XOpenDisplay(display));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Counts on a connection already open, which it then owns (closed when it cannot count); null for none.</summary>
+    public static QuickClicks? Over(nint d)
+    {
+        if (d == 0) return null;
+        try
+        {
             if (!XQueryExtension(d, "XInputExtension", out int opcode, out _, out _))
             {
-                _ = XCloseDisplay(d);
+                _ = Xlib.XCloseDisplay(d);
                 return null;
             }
             var mask = new byte[4];
@@ -42,7 +54,7 @@ internal sealed class QuickClicks : IDisposable
                 var em = new EventMask { DeviceId = AllMasterDevices, MaskLength = mask.Length, Mask = handle.AddrOfPinnedObject() };
                 if (XISelectEvents(d, XDefaultRootWindow(d), ref em, 1) != 0)
                 {
-                    _ = XCloseDisplay(d);
+                    _ = Xlib.XCloseDisplay(d);
                     return null;
                 }
             }
@@ -55,6 +67,7 @@ internal sealed class QuickClicks : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            _ = Xlib.XCloseDisplay(d);
             return null;
         }
     }
@@ -100,7 +113,7 @@ internal sealed class QuickClicks : IDisposable
 
     public void Dispose()
     {
-        if (_display != 0) _ = XCloseDisplay(_display);
+        if (_display != 0) _ = Xlib.XCloseDisplay(_display);
         _display = 0;
     }
 
@@ -122,8 +135,6 @@ internal sealed class QuickClicks : IDisposable
         public nint Mask;
     }
 
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)] private static extern nint XOpenDisplay(string? name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern nint XDefaultRootWindow(nint display);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] private static extern int XPending(nint display);

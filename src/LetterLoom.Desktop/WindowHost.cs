@@ -40,7 +40,7 @@ internal sealed class WindowHost : IDisposable
     private readonly Queue<Vector3> _jolt = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly PadInput _pad = new();
-    private readonly QuickClicks? _quick = QuickClicks.Open();
+    private readonly QuickClicks? _quick;
     private int _sceneLoads;
     /// <summary>Keeps a picture of what lies beneath an open pop-up (off: every frame drawn whole, to compare).</summary>
     private bool _keepBackdrop = true;
@@ -50,9 +50,10 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Keys held while the screen changed: their repeats belong to the screen they began on.</summary>
     private readonly HashSet<KeyboardKey> _heldAcrossScreens = new();
 
-    private WindowHost(Engine engine, RaylibAudio? audio, string content, string dataDir)
+    private WindowHost(Engine engine, RaylibAudio? audio, string content, string dataDir, QuickClicks? quick)
     {
         _engine = engine;
+        _quick = quick;
         _audio = audio;
         _dataDir = dataDir;
         _renderer = new RaylibRenderer(content, engine.Log);
@@ -69,10 +70,11 @@ internal sealed class WindowHost : IDisposable
         Allocator.Configure();
         var early = EarlyStart.Begin(o, content, dataDir, stderr);
         var placed = WindowPlacement.Load(dataDir, out var placementNote);
-        bool opened = OpenWindow(placed, out var openedAt);
+        bool opened = OpenWindow(placed, out var openedAt, out var quick);
         var (audioReady, audio, engine, first) = early.Finish();
         if (!opened)
         {
+            quick?.Dispose();
             engine?.Shutdown();
             if (audioReady) Raylib.CloseAudioDevice();
             first.Drop();
@@ -86,6 +88,7 @@ internal sealed class WindowHost : IDisposable
 
         if (engine == null)
         {
+            quick?.Dispose();
             first.Drop();
             Close(audioReady);
             return 2;
@@ -95,7 +98,7 @@ internal sealed class WindowHost : IDisposable
         if (restoreNote != null) engine.Log.Line(restoreNote);
         if (!audioReady) engine.Log.Warning("No audio device: the game plays silently");
 
-        var host = new WindowHost(engine, audio, content, dataDir);
+        var host = new WindowHost(engine, audio, content, dataDir, quick);
         host._renderer.Adopt(first, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale);
         if (o.FrameStatsFile != null) host._stats = new FrameStats();
         host._keepBackdrop = !o.WholeFrames;
@@ -134,7 +137,7 @@ internal sealed class WindowHost : IDisposable
 
     private const int MinWidth = 180, MinHeight = 320;
 
-    private static bool OpenWindow(WindowPlacement? stored, out (int Width, int Height) size)
+    private static bool OpenWindow(WindowPlacement? stored, out (int Width, int Height) size, out QuickClicks? quick)
     {
         // No multisampling: everything is drawn into the canvas texture, which it would not reach,
         // and on software GL it only made each redraw slower.
@@ -147,6 +150,8 @@ internal sealed class WindowHost : IDisposable
             size = stored is { Width: >= MinWidth, Height: >= MinHeight } && stored.Width <= x.Width && stored.Height <= x.Height
                 ? (stored.Width, stored.Height) : FitTo(x.Width, x.Height);
         Raylib.InitWindow(size.Width, size.Height, "LetterLoom");
+        // The connection that asked goes on to count quick clicks: one connection less to open before the first frame.
+        quick = QuickClicks.Over(x?.Release() ?? 0);
         return Raylib.IsWindowReady();
     }
 
