@@ -56,6 +56,9 @@ public partial class levelCompleteController : Component
 
     protected override void Update()
     {
+        // Once continued the level is paid and no longer the frontier: the banner keeps showing what was
+        // earned until it goes, instead of zeros (and stores nothing earned again after the payment).
+        if (_continued) return;
         if (_keptOnFrontier || OnFrontier)
         {
             setUp();

@@ -103,7 +103,14 @@ public class LevelCompleteTests
         Assert.Equal(0, h.Prefs.GetInt("starsEarned"));
         Assert.Equal("wrong", h.Prefs.GetString("status"));
         Assert.Equal(1, h.Prefs.GetInt("HOUSElevel"));
-        h.Advance(1.3);
+        // Paid, and the level is no longer the frontier: the banner still shows what was earned until it goes.
+        h.Advance(1.0);
+        Assert.True(Banner(h).ActiveSelf);
+        Assert.Equal("+ 3", Text(h, Card + "/StarReward/Amount"));
+        Assert.Equal("+ 15", Text(h, Card + "/CoinReward/Amount"));
+        Assert.NotEqual("0.0", Text(h, Card + "/TimePill/Time"));
+        Assert.Equal(0, h.Prefs.GetInt("starsEarned"));
+        h.Advance(0.3);
         Assert.Equal(2, h.Prefs.GetInt("HOUSElevel"));
         Assert.Equal(second, h.Prefs.GetString("correctAnswer"));
         Assert.Equal(second.Order(), h.Prefs.GetString("guess").Order());
