@@ -139,7 +139,7 @@ internal sealed class QuickClicks : IDisposable
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libX11.so.6")] private static extern int XPending(nint display);
     [DllImport("libX11.so.6")] private static extern int XConnectionNumber(nint display);
-    [DllImport("libc", EntryPoint = "poll")] private static extern int Poll(ref PollFd fds, nuint count, int timeoutMs);
+    [DllImport("libc.so.6", EntryPoint = "poll")] private static extern int Poll(ref PollFd fds, nuint count, int timeoutMs);
     [DllImport("libX11.so.6")] private static extern int XNextEvent(nint display, byte[] ev);
     [DllImport("libX11.so.6")][return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(nint display, byte[] cookie);
     [DllImport("libX11.so.6")] private static extern void XFreeEventData(nint display, byte[] cookie);
