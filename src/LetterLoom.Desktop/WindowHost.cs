@@ -431,12 +431,12 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>A render target with no depth buffer: flat drawing never tests depth, and it is 4 bytes a pixel less.</summary>
-    internal static unsafe RenderTexture2D ColourOnlyTarget(int w, int h, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
+    internal static unsafe RenderTexture2D ColourOnlyTarget(int w, int h)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return Raylib.LoadRenderTexture(w, h);
         Rlgl.EnableFramebuffer(fbo);
-        uint tex = Rlgl.LoadTexture(null, w, h, format, 1);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -448,7 +448,7 @@ internal sealed class WindowHost : IDisposable
         return new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = format },
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
     }
 
