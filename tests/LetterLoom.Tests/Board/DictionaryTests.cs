@@ -77,9 +77,13 @@ public class DictionaryTests
     public void The_packed_list_holds_each_trimmed_line_once_and_marks_what_no_tiles_spell()
     {
         var list = WordList.Build("CAT\r\n  DOG \nCAT\n\nAB\nCAFÉ\nDOG");
-        Assert.Equal(["CAT", "DOG", "", "AB", "CAFÉ"], Enumerable.Range(0, list.Count).Select(i => list.Word(i).ToString()));
-        Assert.Equal(new uint[] { 1u << 2 | 1u << 0 | 1u << 19, 1u << 3 | 1u << 14 | 1u << 6, WordList.Unspellable, WordList.Unspellable, WordList.Unspellable },
+        // Each word once, in byte order, whatever order the text had.
+        Assert.Equal(["", "AB", "CAFÉ", "CAT", "DOG"], Enumerable.Range(0, list.Count).Select(i => System.Text.Encoding.UTF8.GetString(list.Word(i))));
+        Assert.Equal(new uint[] { WordList.Unspellable, WordList.Unspellable, WordList.Unspellable, 1u << 2 | 1u << 0 | 1u << 19, 1u << 3 | 1u << 14 | 1u << 6 },
             list.Masks.ToArray());
+        foreach (var w in new[] { "", "AB", "CAFÉ", "CAT", "DOG" }) Assert.True(list.Contains(w), w);
+        // Near the words in byte order, and text no file can hold (a lone surrogate), are not words.
+        foreach (var w in new[] { "A", "CAF", "CAFE", "CA", "DOGS", "ZZZ", " CAT", "CAF\uD800", "\uDC00" }) Assert.False(list.Contains(w), w);
         var full = WordList.Build(Text);
         var distinct = Text.Split('\n').Select(l => l.Trim()).ToHashSet();
         Assert.Equal(distinct.Count, full.Count);
