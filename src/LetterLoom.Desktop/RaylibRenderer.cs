@@ -41,8 +41,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         public Texture2D Texture = texture;
         public bool Mipmapped;
+        /// <summary>How often the picture was halved for its first drawing (0: at its own size).</summary>
+        public int Halvings;
+        /// <summary>Loaded again once already: it stays as it is.</summary>
+        public bool Final;
         /// <summary>The middle of the picture that is fully opaque, in texture pixels (empty when none).</summary>
         public RectF Opaque;
+
+        /// <summary>Whether a drawing at this share of the picture's size looks as it should from this texture.</summary>
+        public bool Serves(float share) =>
+            Final || Mipmapped || (Halvings == 0 ? share >= MipmapBelow : share <= 1f / (1 << Halvings) && share >= 0.5f / (1 << Halvings));
     }
 
     /// <summary>
@@ -297,35 +305,60 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Below this share of its size a picture needs mipmaps to stay smooth.</summary>
     internal const float MipmapBelow = 0.5f;
 
-    /// <summary>The picture's texture, loaded on first use; mipmaps are made only once it is drawn well below its size.</summary>
+    /// <summary>
+    /// The picture's texture, loaded when first drawn. An icon first drawn well below its size is
+    /// halved until it is at most twice the size drawn (a 128 px icon drawn at 44 px keeps 64 px, a
+    /// quarter of the memory of the picture with its mipmaps). Drawn at a size that copy does not
+    /// serve, it is loaded once more at its own size, with mipmaps if it is ever drawn below half:
+    /// larger pictures start that way, as decoding one twice would hold up a frame.
+    /// </summary>
     private Texture2D? Texture(Sprite sprite, float scaleX, float scaleY)
     {
-        bool small = Math.Max(scaleX, scaleY) < MipmapBelow;
+        float share = Math.Max(scaleX, scaleY);
         if (!_textures.TryGetValue(sprite.FullPath, out var t))
         {
-            t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, small) : null;
+            bool icon = sprite.Width * sprite.Height <= HalvedUpTo;
+            t = !File.Exists(sprite.FullPath) ? null
+                : icon ? Load(sprite.FullPath, Halvings(share), mipmapped: false)
+                : Load(sprite.FullPath, 0, mipmapped: share < MipmapBelow);
             if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
             _textures[sprite.FullPath] = t;
         }
         if (t == null) return null;
-        if (!t.Mipmapped && small)
+        if (!t.Serves(share))
         {
-            // Tried once: a picture that will not load again keeps its plain texture.
-            t.Mipmapped = true;
-            if (Load(sprite.FullPath, true) is { } mipmapped)
+            // Tried once: a picture that will not load again keeps the texture it has.
+            t.Final = true;
+            if (Load(sprite.FullPath, 0, mipmapped: t.Halvings > 0 || share < MipmapBelow) is { } again)
             {
+                again.Final = true;
                 Raylib.UnloadTexture(t.Texture);
-                _textures[sprite.FullPath] = t = mipmapped;
+                _textures[sprite.FullPath] = t = again;
             }
         }
         return t.Texture;
     }
 
+    /// <summary>Halvings that keep a picture drawn at this share of its size at most twice the size drawn.</summary>
+    internal static int Halvings(float share)
+    {
+        if (!(share < MipmapBelow)) return 0;
+        int n = 0;
+        while (n < MaxHalvings && share * (2 << n) <= 1f) n++;
+        return n;
+    }
+
+    /// <summary>Beyond this a picture drawn smaller still is loaded at its own size with mipmaps.</summary>
+    private const int MaxHalvings = 4;
+
+    /// <summary>Pictures of at most this many pixels (256 x 256) are halved for small drawings.</summary>
+    private const int HalvedUpTo = 256 * 256;
+
     /// <summary>
     /// Mipmaps are made from the picture on the CPU: a software rasteriser makes them on the GPU side
     /// by first compiling a drawing routine, which cost the first frame about 100 ms for one small icon.
     /// </summary>
-    private LoadedTexture? Load(string path, bool mipmapped)
+    private LoadedTexture? Load(string path, int halvings, bool mipmapped)
     {
         RlImage img;
         RectF opaque;
@@ -340,13 +373,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             opaque = OpaqueMiddle(img);
         }
+        // Halved step by step, as its mipmaps are made: the same pixels as the mipmap it stands for.
+        int halved = 0;
+        for (; halved < halvings && img.Width > 1 && img.Height > 1; halved++)
+            Raylib.ImageResize(ref img, img.Width / 2, img.Height / 2);
+        if (halved > 0) opaque = default;
         if (mipmapped) Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         if (tex.Id == 0) return null;
         Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new LoadedTexture(tex) { Mipmapped = mipmapped, Opaque = opaque };
+        return new LoadedTexture(tex) { Mipmapped = mipmapped, Halvings = halved, Opaque = opaque };
     }
 
     /// <summary>

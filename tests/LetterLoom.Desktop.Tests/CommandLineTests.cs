@@ -117,6 +117,21 @@ public class LayoutTests
     public void Font_atlases_are_made_at_the_drawn_size_or_just_above(float size, int atlas) =>
         Assert.Equal(atlas, FontAtlases.AtlasSize(size));
 
+    [Theory]
+    // share of the picture's size drawn, and halvings: at most twice the size drawn, four at most.
+    [InlineData(1.5f, 0)]
+    [InlineData(0.5f, 0)]
+    [InlineData(0.49f, 1)]
+    [InlineData(0.34f, 1)]
+    [InlineData(0.25f, 2)]
+    [InlineData(0.2f, 2)]
+    [InlineData(0.0625f, 4)]
+    [InlineData(0.001f, 4)]
+    [InlineData(0f, 4)]
+    [InlineData(float.NaN, 0)]
+    public void Icons_drawn_small_are_halved_to_at_most_twice_the_size_drawn(float share, int halvings) =>
+        Assert.Equal(halvings, RaylibRenderer.Halvings(share));
+
     [Fact]
     public void Without_wrapping_only_new_lines_break() =>
         Assert.Equal(["a long line that does not fit", "next"],

@@ -45,7 +45,7 @@ public class WindowTests
         var r = GameProcess.Run(["--data-dir", dir.Path, "--content", GameProcess.Content, "--script", script], underXvfb: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         var png = Png.Read(shot);
-        // The coin and star (128 px pictures drawn at about 44 px, so mipmapped) are gold on a dark plate.
+        // The coin and star (128 px pictures drawn at about 44 px, so kept at 64 px) are gold on a dark plate.
         foreach (var (x, y) in new[] { (380, 60), (405, 70), (574, 62) })
         {
             uint p = png.Pixels[y * png.Width + x];
