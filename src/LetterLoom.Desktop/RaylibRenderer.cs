@@ -10,6 +10,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const float LineGap = 0.12f;
     private readonly Dictionary<string, LoadedTexture?> _textures = new();
+    /// <summary>Icons by picture and halvings (see <see cref="Icon"/>).</summary>
+    private readonly Dictionary<(string, int), LoadedTexture?> _icons = new();
     private readonly Stack<Clip> _clips = new();
 
     /// <summary>A clip: its part of the canvas, and the target's pixels the scissor keeps to.</summary>
@@ -41,16 +43,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         public Texture2D Texture = texture;
         public bool Mipmapped;
-        /// <summary>How often the picture was halved for its first drawing (0: at its own size).</summary>
-        public int Halvings;
-        /// <summary>Loaded again once already: it stays as it is.</summary>
-        public bool Final;
         /// <summary>The middle of the picture that is fully opaque, in texture pixels (empty when none).</summary>
         public RectF Opaque;
-
-        /// <summary>Whether a drawing at this share of the picture's size looks as it should from this texture.</summary>
-        public bool Serves(float share) =>
-            Final || Mipmapped || (Halvings == 0 ? share >= MipmapBelow : share <= 1f / (1 << Halvings) && share >= 0.5f / (1 << Halvings));
     }
 
     /// <summary>
@@ -265,7 +259,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public RectF OpaqueArea(Sprite sprite)
     {
-        if (!_textures.TryGetValue(sprite.FullPath, out var t) || t == null || t.Opaque.W <= 0) return default;
+        // An icon at its own size tells it too; halved ones keep no opaque middle.
+        if ((!_textures.TryGetValue(sprite.FullPath, out var t) && !_icons.TryGetValue((sprite.FullPath, 0), out t)) || t == null || t.Opaque.W <= 0) return default;
         var o = t.Opaque;
         var all = new RectF(0, 0, sprite.Width, sprite.Height);
         if (o.X <= 0 && o.Y <= 0 && o.W >= t.Texture.Width && o.H >= t.Texture.Height) return all;
@@ -306,37 +301,47 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal const float MipmapBelow = 0.5f;
 
     /// <summary>
-    /// The picture's texture, loaded when first drawn. An icon first drawn well below its size is
-    /// halved until it is at most twice the size drawn (a 128 px icon drawn at 44 px keeps 64 px, a
-    /// quarter of the memory of the picture with its mipmaps). Drawn at a size that copy does not
-    /// serve, it is loaded once more at its own size, with mipmaps if it is ever drawn below half:
-    /// larger pictures start that way, as decoding one twice would hold up a frame.
+    /// The picture's texture, loaded when first drawn; mipmaps are made only once it is drawn well below
+    /// its size. Icons are kept instead at the sizes they are drawn at, halved until at most twice the
+    /// size drawn (a 128 px icon drawn at 44 px keeps 64 px, a quarter of the picture with its mipmaps),
+    /// each size smooth with plain filtering: no picture drawn small needs a second way of sampling.
     /// </summary>
     private Texture2D? Texture(Sprite sprite, float scaleX, float scaleY)
     {
         float share = Math.Max(scaleX, scaleY);
+        if (sprite.Width * sprite.Height <= HalvedUpTo) return Icon(sprite, Halvings(share));
+        bool small = share < MipmapBelow;
         if (!_textures.TryGetValue(sprite.FullPath, out var t))
         {
-            bool icon = sprite.Width * sprite.Height <= HalvedUpTo;
-            t = !File.Exists(sprite.FullPath) ? null
-                : icon ? Load(sprite.FullPath, Halvings(share), mipmapped: false)
-                : Load(sprite.FullPath, 0, mipmapped: share < MipmapBelow);
+            t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, halvings: 0, mipmapped: small) : null;
             if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
             _textures[sprite.FullPath] = t;
         }
         if (t == null) return null;
-        if (!t.Serves(share))
+        if (!t.Mipmapped && small)
         {
-            // Tried once: a picture that will not load again keeps the texture it has.
-            t.Final = true;
-            if (Load(sprite.FullPath, 0, mipmapped: t.Halvings > 0 || share < MipmapBelow) is { } again)
+            // Tried once: a picture that will not load again keeps its plain texture.
+            t.Mipmapped = true;
+            if (Load(sprite.FullPath, halvings: 0, mipmapped: true) is { } mipmapped)
             {
-                again.Final = true;
                 Raylib.UnloadTexture(t.Texture);
-                _textures[sprite.FullPath] = t = again;
+                _textures[sprite.FullPath] = t = mipmapped;
             }
         }
         return t.Texture;
+    }
+
+    /// <summary>An icon halved so many times, loaded the first time it is drawn at that size.</summary>
+    private Texture2D? Icon(Sprite sprite, int halvings)
+    {
+        var key = (sprite.FullPath, halvings);
+        if (!_icons.TryGetValue(key, out var t))
+        {
+            t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, halvings, mipmapped: false) : null;
+            if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
+            _icons[key] = t;
+        }
+        return t?.Texture;
     }
 
     /// <summary>Halvings that keep a picture drawn at this share of its size at most twice the size drawn.</summary>
@@ -348,10 +353,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return n;
     }
 
-    /// <summary>Beyond this a picture drawn smaller still is loaded at its own size with mipmaps.</summary>
-    private const int MaxHalvings = 4;
+    /// <summary>An icon drawn smaller still keeps its smallest size (2 px for a 128 px icon).</summary>
+    private const int MaxHalvings = 6;
 
-    /// <summary>Pictures of at most this many pixels (256 x 256) are halved for small drawings.</summary>
+    /// <summary>Pictures of at most this many pixels (256 x 256) are icons, halved for small drawings.</summary>
     private const int HalvedUpTo = 256 * 256;
 
     /// <summary>
@@ -384,7 +389,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (tex.Id == 0) return null;
         Raylib.SetTextureFilter(tex, mipmapped ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return new LoadedTexture(tex) { Mipmapped = mipmapped, Halvings = halved, Opaque = opaque };
+        return new LoadedTexture(tex) { Mipmapped = mipmapped, Opaque = opaque };
     }
 
     /// <summary>
@@ -570,6 +575,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures.Values)
             if (t != null) Raylib.UnloadTexture(t.Texture);
         _textures.Clear();
+        foreach (var t in _icons.Values)
+            if (t != null) Raylib.UnloadTexture(t.Texture);
+        _icons.Clear();
         DropUnused();
         if (_flat is { } flat) Raylib.UnloadShader(flat);
         if (_copy is { } copy) Raylib.UnloadShader(copy);

@@ -118,7 +118,7 @@ public class LayoutTests
         Assert.Equal(atlas, FontAtlases.AtlasSize(size));
 
     [Theory]
-    // share of the picture's size drawn, and halvings: at most twice the size drawn, four at most.
+    // share of the icon's size drawn, and halvings: at most twice the size drawn, six at most.
     [InlineData(1.5f, 0)]
     [InlineData(0.5f, 0)]
     [InlineData(0.49f, 1)]
@@ -126,8 +126,9 @@ public class LayoutTests
     [InlineData(0.25f, 2)]
     [InlineData(0.2f, 2)]
     [InlineData(0.0625f, 4)]
-    [InlineData(0.001f, 4)]
-    [InlineData(0f, 4)]
+    [InlineData(0.02f, 5)]
+    [InlineData(0.001f, 6)]
+    [InlineData(0f, 6)]
     [InlineData(float.NaN, 0)]
     public void Icons_drawn_small_are_halved_to_at_most_twice_the_size_drawn(float share, int halvings) =>
         Assert.Equal(halvings, RaylibRenderer.Halvings(share));
