@@ -74,7 +74,7 @@ foreach (var c in cases)
 {
     double p = Median(paint[c.Name]), u = Median(cpu[c.Name]), r = Median(rss[c.Name]);
     Console.WriteLine(FormattableString.Invariant(
-        $"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {u,5:F0} ms {u / bCpu,6:F2}x {r,6:F0} MiB {r / bRss,6:F2}x"));
+        $"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {u,5:F0} ms {u / bCpu,6:F2}x {r,6:F1} MiB {r / bRss,6:F2}x"));
 }
 
 static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bool game, double settle)
