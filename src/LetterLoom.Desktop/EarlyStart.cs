@@ -35,9 +35,9 @@ internal sealed class EarlyStart
                     // What the first screen stored as it started is written here, not in the first frame.
                     _engine.Prefs.SaveIfChanged();
                 }
-                // Building the first screen leaves about a third of what it allocated as garbage (the
-                // dictionary's reading, the level lists, the store's text): collected and given back
-                // while the window is still opening, no collection has run yet and none would soon.
+                // Building the first screen leaves about a third of what it allocated as garbage, which
+                // no collection would take for a long while: taken, and its memory given back, while
+                // the window is still opening (2 ms here, of the 100 this thread waits for it).
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             catch (Exception e)
