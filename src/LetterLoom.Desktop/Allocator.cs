@@ -9,7 +9,7 @@ namespace LetterLoom.Desktop;
 /// </summary>
 internal static partial class Allocator
 {
-    private const int MmapThreshold = -3, ArenaMax = -8;
+    private const int TrimThreshold = -1, MmapThreshold = -3, ArenaMax = -8;
 
     /// <summary>Call before any second thread starts.</summary>
     public static void Configure()
@@ -21,6 +21,11 @@ internal static partial class Allocator
             _ = MallOpt(MmapThreshold, 128 * 1024);
             // One pool for every thread: the game's threads allocate little, and each pool holds memory.
             _ = MallOpt(ArenaMax, 1);
+            // A software rasteriser bins each drawn frame in 64 KB blocks, 4-6 MB of them, freed at its
+            // end: with the default the pool gave them back at once and the next frame faulted them in
+            // again, a tenth of a drawn frame's CPU. They stay while frames are drawn; the window gives
+            // them back once it is still (GiveBackFree).
+            _ = MallOpt(TrimThreshold, 16 * 1024 * 1024);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -266,7 +266,8 @@ internal sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool redraw = true;
-        double lastActive = last;
+        double lastActive = last, lastDrawn = last;
+        bool heldSinceDrawn = false;
         while (!Raylib.WindowShouldClose() && !stop.Requested)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -303,12 +304,20 @@ internal sealed class WindowHost : IDisposable
                     firstFrameReport = null;
                 }
                 GiveBackAfterNewScreen();
+                lastDrawn = frameStart;
+                heldSinceDrawn = true;
                 // Without vsync (some virtual displays) keep to about one frame per refresh.
                 double spent = clock.Elapsed.TotalSeconds - frameStart;
                 if (spent < Pacing.FramePeriod - 0.002) Thread.Sleep((int)((Pacing.FramePeriod - spent) * 1000));
             }
             else
             {
+                // Still for a moment: what the drawn frames kept in the allocator goes back.
+                if (heldSinceDrawn && frameStart - lastDrawn >= GiveBackWhenStill)
+                {
+                    Allocator.GiveBackFree();
+                    heldSinceDrawn = false;
+                }
                 int ms = Pacing.IdleSleepMs(_engine.Scheduler.NextDueIn, frameStart - lastActive);
                 // A key or button ends the wait at once (where the display tells us of them), after
                 // a moment for what came with it: a press and release sent together reach the
@@ -397,6 +406,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     private const int InputSettleMs = 4;
+
+    /// <summary>Seconds without a drawn frame after which the allocator's free memory goes back to the system.</summary>
+    private const double GiveBackWhenStill = 0.5;
 
     internal const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     internal const int GlColorBufferBit = 0x4000;
