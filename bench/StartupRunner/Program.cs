@@ -53,31 +53,33 @@ if (background != null) cases.Insert(1, ("bare + picture", bare, [wh[0], wh[1], 
 var paint = cases.ToDictionary(c => c.Name, _ => new List<double>());
 var cpu = cases.ToDictionary(c => c.Name, _ => new List<double>());
 var rss = cases.ToDictionary(c => c.Name, _ => new List<double>());
+var sampled = cases.ToDictionary(c => c.Name, _ => new List<double>());
 for (int run = 0; run < runs; run++)
 {
     foreach (var c in cases)
     {
-        var (ms, cpuMs, kib) = Measure(c.Exe, c.Args, c.Game, settle);
+        var (ms, cpuMs, kib, sampledKib) = Measure(c.Exe, c.Args, c.Game, settle);
         Thread.Sleep(TimeSpan.FromSeconds(gap));
         paint[c.Name].Add(ms);
         cpu[c.Name].Add(cpuMs);
         rss[c.Name].Add(kib / 1024.0);
+        sampled[c.Name].Add(sampledKib / 1024.0);
     }
     Console.Error.Write($"\rrun {run + 1}/{runs}");
 }
 Console.Error.WriteLine();
 
-double bPaint = Median(paint["bare window"]), bCpu = Median(cpu["bare window"]), bRss = Median(rss["bare window"]);
+double bPaint = Median(paint["bare window"]), bCpu = Median(cpu["bare window"]), bRss = Median(rss["bare window"]), bSampled = Median(sampled["bare window"]);
 Console.WriteLine($"Medians of {runs} interleaved runs, window {size} (CPU: the process's own time up to its first frame):");
-Console.WriteLine($"{"",-16} {"first frame",12} {"ratio",7} {"CPU",8} {"ratio",7} {"peak RSS",10} {"ratio",7}");
+Console.WriteLine($"{"",-16} {"first frame",12} {"ratio",7} {"CPU",8} {"ratio",7} {"peak RSS",10} {"ratio",7} {"sampled",10} {"ratio",7}");
 foreach (var c in cases)
 {
-    double p = Median(paint[c.Name]), u = Median(cpu[c.Name]), r = Median(rss[c.Name]);
+    double p = Median(paint[c.Name]), u = Median(cpu[c.Name]), r = Median(rss[c.Name]), m = Median(sampled[c.Name]);
     Console.WriteLine(FormattableString.Invariant(
-        $"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {u,5:F0} ms {u / bCpu,6:F2}x {r,6:F1} MiB {r / bRss,6:F2}x"));
+        $"{c.Name,-16} {p,9:F0} ms {p / bPaint,6:F2}x {u,5:F0} ms {u / bCpu,6:F2}x {r,6:F1} MiB {r / bRss,6:F2}x {m,6:F1} MiB {m / bSampled,6:F2}x"));
 }
 
-static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bool game, double settle)
+static (double Ms, double CpuMs, long Kib, long SampledKib) Measure(string exe, string[] args, bool game, double settle)
 {
     string? data = game ? Directory.CreateTempSubdirectory("letterloom-startup-").FullName : null;
     var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -85,6 +87,7 @@ static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bo
     foreach (var a in args) psi.ArgumentList.Add(a);
     double t0 = Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     using var p = Process.Start(psi)!;
+    var sampler = new RssSampler(p.Id);
     var errors = new List<string>();
     p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
     p.BeginErrorReadLine();
@@ -110,10 +113,11 @@ static (double Ms, double CpuMs, long Kib) Measure(string exe, string[] args, bo
         throw new InvalidOperationException($"{exe} {string.Join(' ', args)} ended early (exit {p.ExitCode}): {string.Join(" | ", errors.TakeLast(5))}");
     }
     long kib = PeakRssKib(p.Id);
+    long sampledKib = sampler.Stop();
     p.Kill(entireProcessTree: true);
     p.WaitForExit();
     if (data != null) Directory.Delete(data, recursive: true);
-    return (shown - t0, cpuMs, kib);
+    return (shown - t0, cpuMs, kib, sampledKib);
 }
 
 // User and system time of the process so far, all its threads (fields 14 and 15 of /proc/PID/stat).
@@ -137,4 +141,48 @@ static double Median(List<double> xs)
 {
     var s = xs.Order().ToList();
     return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+}
+
+/// <summary>
+/// The most resident memory seen, read every half millisecond: the kernel's own high-water mark is
+/// only brought up to date at some unmappings, so memory given back and taken again each frame can
+/// peak above it unseen, and memory kept between frames shows in it in full.
+/// </summary>
+sealed class RssSampler
+{
+    private readonly Thread _thread;
+    private volatile bool _stop;
+    private long _most;
+
+    public RssSampler(int pid)
+    {
+        _thread = new Thread(() =>
+        {
+            string path = $"/proc/{pid}/status";
+            while (!_stop)
+            {
+                try
+                {
+                    foreach (var line in File.ReadLines(path))
+                    {
+                        if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
+                        long kib = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                        if (kib > _most) _most = kib;
+                        break;
+                    }
+                }
+                catch (IOException) { return; }
+                Thread.Sleep(TimeSpan.FromMilliseconds(0.5));
+            }
+        })
+        { IsBackground = true };
+        _thread.Start();
+    }
+
+    public long Stop()
+    {
+        _stop = true;
+        _thread.Join();
+        return _most;
+    }
 }
