@@ -3,7 +3,8 @@ using System.Globalization;
 
 // Start-up of the game against a bare Raylib-cs window of the same size, run interleaved on one
 // display: time from starting the process to its first frame on screen, and peak resident memory
-// once each screen has settled. Run under a display (bench/startup.sh starts a virtual one).
+// once each screen has settled, as the kernel's high-water mark and as the most a half-millisecond
+// sampling saw. Run under a display (bench/startup.sh starts a virtual one).
 // Usage: StartupRunner --game EXE --bare EXE [--background PNG] [--runs N] [--settle SECONDS] [--size WxH]
 //                      [--only NAME,NAME] [--before EXE] [--gap SECONDS]
 // With --background, a second floor: the bare window whose first frame draws that picture through a
