@@ -88,7 +88,8 @@ static (double Ms, double CpuMs, long Kib, long SampledKib) Measure(string exe, 
     foreach (var a in args) psi.ArgumentList.Add(a);
     double t0 = Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
     using var p = Process.Start(psi)!;
-    var sampler = new RssSampler(p.Id);
+    int pid = p.Id;
+    var sampler = new RssSampler(() => StatusKib(pid, "VmRSS:"));
     var errors = new List<string>();
     p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
     p.BeginErrorReadLine();
@@ -130,10 +131,13 @@ static double CpuMs(int pid)
     return ticks * 1000.0 / 100; // USER_HZ is 100 on Linux
 }
 
-static long PeakRssKib(int pid)
+static long PeakRssKib(int pid) => StatusKib(pid, "VmHWM:");
+
+// One figure of /proc/PID/status in KiB; 0 when the process has none.
+static long StatusKib(int pid, string key)
 {
     foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+        if (line.StartsWith(key, StringComparison.Ordinal))
             return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
     return 0;
 }
@@ -155,23 +159,13 @@ sealed class RssSampler
     private volatile bool _stop;
     private long _most;
 
-    public RssSampler(int pid)
+    public RssSampler(Func<long> residentKib)
     {
         _thread = new Thread(() =>
         {
-            string path = $"/proc/{pid}/status";
             while (!_stop)
             {
-                try
-                {
-                    foreach (var line in File.ReadLines(path))
-                    {
-                        if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
-                        long kib = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-                        if (kib > _most) _most = kib;
-                        break;
-                    }
-                }
+                try { _most = Math.Max(_most, residentKib()); }
                 catch (IOException) { return; }
                 Thread.Sleep(TimeSpan.FromMilliseconds(0.5));
             }

@@ -313,9 +313,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool small = share < MipmapBelow;
         if (!_textures.TryGetValue(sprite.FullPath, out var t))
         {
-            t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, halvings: 0, mipmapped: small) : null;
-            if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
-            _textures[sprite.FullPath] = t;
+            _textures[sprite.FullPath] = t = LoadFirst(sprite, halvings: 0, mipmapped: small);
         }
         if (t == null) return null;
         if (!t.Mipmapped && small)
@@ -337,11 +335,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var key = (sprite.FullPath, halvings);
         if (!_icons.TryGetValue(key, out var t))
         {
-            t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, halvings, mipmapped: false) : null;
-            if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
-            _icons[key] = t;
+            _icons[key] = t = LoadFirst(sprite, halvings, mipmapped: false);
         }
         return t?.Texture;
+    }
+
+    /// <summary>The picture's first load at this size; a missing or broken picture is said once and stays null.</summary>
+    private LoadedTexture? LoadFirst(Sprite sprite, int halvings, bool mipmapped)
+    {
+        var t = File.Exists(sprite.FullPath) ? Load(sprite.FullPath, halvings, mipmapped) : null;
+        if (t == null) _log.Error($"Picture {sprite.Path} ({sprite.FullPath}) could not be loaded");
+        return t;
     }
 
     /// <summary>Halvings that keep a picture drawn at this share of its size at most twice the size drawn.</summary>

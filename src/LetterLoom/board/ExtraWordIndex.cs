@@ -1,3 +1,4 @@
+using System.Text;
 using LetterLoom.Platform;
 
 namespace LetterLoom.Board;
@@ -60,19 +61,11 @@ public sealed class ExtraWordIndex
             if ((masks[i] & outside) != 0) continue;
             // A spellable word is A to Z alone, one byte a letter.
             var w = _words.Word(i);
-            if (w.Length > n || w.Length <= ends || Same(w, answer)) continue;
-            if (ends > 0 && !(Same(w[..first.Length], first) && Same(w[^last.Length..], last))) continue;
+            if (w.Length > n || w.Length <= ends || Ascii.Equals(w, answer)) continue;
+            if (ends > 0 && !(Ascii.Equals(w[..first.Length], first) && Ascii.Equals(w[^last.Length..], last))) continue;
             if (Fits(w.Slice(first.Length, w.Length - ends), have, left)) count++;
         }
         return count;
-    }
-
-    private static bool Same(ReadOnlySpan<byte> letters, string s)
-    {
-        if (letters.Length != s.Length) return false;
-        for (int i = 0; i < s.Length; i++)
-            if (letters[i] != s[i]) return false;
-        return true;
     }
 
     private static bool Fits(ReadOnlySpan<byte> word, ReadOnlySpan<int> have, Span<int> left)
