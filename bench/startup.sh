@@ -17,8 +17,10 @@ source bench/release-game.sh
 game=$(release_game "$unpacked")
 dotnet build bench/BareWindow -c Release -v quiet -nologo >/dev/null
 dotnet build bench/StartupRunner -c Release -v quiet -nologo >/dev/null
+# The bare window compiled natively too, as the game is: what the runtime alone costs the other one.
+dotnet publish bench/BareWindow -c Release -r linux-x64 -p:PublishAot=true -o "$unpacked/bare-native" -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1280x1400x24" \
   bench/StartupRunner/bin/Release/net10.0/StartupRunner --game "$game" \
-  --bare bench/BareWindow/bin/Release/net10.0/BareWindow \
+  --bare bench/BareWindow/bin/Release/net10.0/BareWindow --bare-native "$unpacked/bare-native/BareWindow" \
   --background "$root/content/backgrounds/MAIN MENU BACKGROUND.png" --runs "${RUNS:-9}" --settle "${SETTLE_SECONDS:-2.5}" --gap "${GAP_SECONDS:-1}" \
   ${ONLY:+--only "$ONLY"} ${BEFORE:+--before "$BEFORE"}

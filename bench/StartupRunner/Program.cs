@@ -6,14 +6,16 @@ using System.Globalization;
 // once each screen has settled, as the kernel's high-water mark and as the most a half-millisecond
 // sampling saw. Run under a display (bench/startup.sh starts a virtual one).
 // Usage: StartupRunner --game EXE --bare EXE [--background PNG] [--runs N] [--settle SECONDS] [--size WxH]
-//                      [--only NAME,NAME] [--before EXE] [--gap SECONDS]
+//                      [--only NAME,NAME] [--before EXE] [--gap SECONDS] [--bare-native EXE]
 // With --background, a second floor: the bare window whose first frame draws that picture through a
 // canvas texture, as the game's frames do. --only keeps the named screens (title, level map, puzzle,
 // map fully open) beside the bare window; --before runs each screen of a second build as well,
 // interleaved with the first, for a before-and-after in the same minutes. --gap (default 1 s) is the
 // pause after a program is stopped: the display tears its window down after the process has gone,
 // and a program started at once waits for that as it connects (about 30 ms here), a wait a player
-// starting the game never has and the bare window's own runtime start would hide.
+// starting the game never has and the bare window's own runtime start would hide. --bare-native adds
+// the same bare window compiled natively, as the game is: a row to read against, the ratios stay
+// against the bare window started by the .NET runtime.
 var opts = new Dictionary<string, string>();
 for (int i = 0; i + 1 < args.Length; i += 2) opts[args[i]] = args[i + 1];
 string game = opts.GetValueOrDefault("--game") ?? throw new ArgumentException("--game EXE is needed");
@@ -50,6 +52,7 @@ if (opts.GetValueOrDefault("--before") is { } before)
         cases.Insert(cases.IndexOf(c), (c.Name + " (before)", before, c.Args, true));
 }
 if (background != null) cases.Insert(1, ("bare + picture", bare, [wh[0], wh[1], "--redraw", background], false));
+if (opts.GetValueOrDefault("--bare-native") is { } native) cases.Insert(1, ("bare, native", native, [wh[0], wh[1]], false));
 
 var paint = cases.ToDictionary(c => c.Name, _ => new List<double>());
 var cpu = cases.ToDictionary(c => c.Name, _ => new List<double>());
