@@ -92,7 +92,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (roundness <= 0 && color.A == 255 && ClearInstead(r, color)) return;
         bool unblended = color.A == 255 && r.W * r.H >= UnblendedArea && _drawnOnce;
         if (unblended) BeginUnblended();
-        Shapes(r.W * r.H < UnblendedArea);
+        Flat(true);
+        Switch(0);
         if (roundness <= 0) Raylib.DrawRectangleRec(rect, C(color));
         else Raylib.DrawRectangleRounded(rect, roundness, 0, C(color));
         if (unblended) EndUnblended();
@@ -167,44 +168,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>The texture shapes are drawn through: 0 for raylib's own, else a text atlas's.</summary>
-    private uint _shapesFrom;
-    private Texture2D _plainShapes;
-    private Rectangle _plainShapesTexels;
-
-    /// <summary>
-    /// Sets up a shape's drawing. A small one right after text goes through the white texels of that
-    /// text's atlas with the usual shader: no texture or shader switch, so a row of letter tiles and
-    /// their letters reaches the rasteriser as one drawing, not two a tile, and the rasteriser keeps
-    /// its drawing state (tens of KB) once for them. Others use raylib's shapes texture and the flat shader.
-    /// </summary>
-    private void Shapes(bool small)
-    {
-        if (small && _fonts.WhiteTexels(_lastTexture, out var atlas, out var texels))
-        {
-            if (_shapesFrom == atlas.Id) return;
-            if (_shapesFrom == 0)
-            {
-                _plainShapes = Raylib.GetShapesTexture();
-                _plainShapesTexels = Raylib.GetShapesTextureRectangle();
-            }
-            Raylib.SetShapesTexture(atlas, texels);
-            _shapesFrom = atlas.Id;
-            return;
-        }
-        PlainShapes();
-        Flat(true);
-        Switch(0);
-    }
-
-    /// <summary>Raylib's own shapes texture back: at the end of a scene no atlas stays in its place.</summary>
-    private void PlainShapes()
-    {
-        if (_shapesFrom == 0) return;
-        Raylib.SetShapesTexture(_plainShapes, _plainShapesTexels);
-        _shapesFrom = 0;
-    }
-
     /// <summary>Notes the texture the next drawing uses; every few switches a software rasteriser draws what it holds.</summary>
     private void Switch(uint texture)
     {
@@ -233,7 +196,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (r.W <= 0 || r.H <= 0 || color.A == 0 || thickness <= 0) return;
         float t = Math.Min(thickness, Math.Min(r.W, r.H) / 2);
-        Shapes(true);
+        Flat(true);
+        Switch(0);
         if (Roundness(r, radius) <= 0)
         {
             Raylib.DrawRectangleLinesEx(new Rectangle(r.X, r.Y, r.W, r.H), t, C(color));
@@ -600,7 +564,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Ends the scene's drawing: the usual shader back, and any clip left open by a frame that ended early dropped.</summary>
     public void EndScene()
     {
-        PlainShapes();
         Flat(false);
         _drawnOnce = true;
         _lastTexture = uint.MaxValue;

@@ -127,21 +127,18 @@ internal sealed unsafe class FontAtlases : IDisposable
     private readonly int[] _codepoints = Codepoints();
     // Room for every atlas size from the start: a size first drawn late (text scaling in) adds no garbage.
     private readonly Dictionary<int, Font> _bySize = new(64);
-    private readonly Dictionary<uint, (Texture2D Atlas, Rectangle Texels)> _white = new(64);
     private readonly Dictionary<int, Task<Packed?>> _ahead = new();
     private readonly GameLog _log;
     private readonly string _path;
     private bool _broken;
 
     /// <summary>The CPU half of an atlas: glyphs rasterised and packed into one picture.</summary>
-    private readonly struct Packed(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, Rectangle white)
+    private readonly struct Packed(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
     {
         public readonly int Size = size;
         public readonly GlyphInfo* Glyphs = glyphs;
         public readonly Rectangle* Recs = recs;
         public readonly Raylib_cs.Image Atlas = atlas;
-        /// <summary>The atlas's fully covered texels (none from raylib's own packer).</summary>
-        public readonly Rectangle White = white;
     }
 
     public FontAtlases(string path, GameLog log)
@@ -212,7 +209,7 @@ internal sealed unsafe class FontAtlases : IDisposable
         fixed (int* cps = _codepoints)
             glyphs = Raylib.LoadFontData(data, _ttf!.Length, size, cps, _codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        var atlas = TightAtlas.Pack(glyphs, _codepoints.Length, GlyphPadding, out var recs, out var white);
+        var atlas = TightAtlas.Pack(glyphs, _codepoints.Length, GlyphPadding, out var recs);
         if (atlas.Data == null) atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
         // The glyphs' own pictures are in the atlas now; the renderer draws only from the atlas.
         for (int i = 0; i < _codepoints.Length; i++)
@@ -220,7 +217,7 @@ internal sealed unsafe class FontAtlases : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var packed = new Packed(size, glyphs, recs, atlas, white);
+        var packed = new Packed(size, glyphs, recs, atlas);
         if (atlas.Width > 0 && recs != null) return packed;
         Free(packed);
         return null;
@@ -246,16 +243,7 @@ internal sealed unsafe class FontAtlases : IDisposable
         }
         TightAtlas.DrawAsCoverage(tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        if (p.White.Width > 0) _white[tex.Id] = (tex, p.White);
         return font;
-    }
-
-    /// <summary>The atlas texture's white texels, where it has them: shapes drawn through them are plain colour.</summary>
-    public bool WhiteTexels(uint texture, out Texture2D atlas, out Rectangle texels)
-    {
-        bool found = _white.TryGetValue(texture, out var w);
-        (atlas, texels) = w;
-        return found;
     }
 
     private static int[] Codepoints()
@@ -286,7 +274,6 @@ internal sealed unsafe class FontAtlases : IDisposable
     {
         foreach (var f in _bySize.Values) Raylib.UnloadFont(f);
         _bySize.Clear();
-        _white.Clear();
         DropUnused();
     }
 }

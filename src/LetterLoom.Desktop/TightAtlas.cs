@@ -9,48 +9,36 @@ namespace LetterLoom.Desktop;
 /// </summary>
 internal static unsafe class TightAtlas
 {
-    /// <summary>Side of the fully covered block each atlas holds beside its glyphs.</summary>
-    internal const int SolidSide = 4;
-
     /// <summary>
     /// The atlas of the glyphs, each with <paramref name="padding"/> empty pixels round it, and where each
     /// glyph lies; an empty image when a glyph is not one byte a pixel. Touches no GL: any thread may run it.
     /// </summary>
-    /// <param name="white">
-    /// The middle of a fully covered block in the atlas: drawn through it, a shape is plain white, as
-    /// through raylib's own shapes texture, so a fill between two texts needs no texture of its own.
-    /// Bilinear samples of it never reach past the block.
-    /// </param>
-    public static Image Pack(GlyphInfo* glyphs, int n, int padding, out Rectangle* recs, out Rectangle white)
+    public static Image Pack(GlyphInfo* glyphs, int n, int padding, out Rectangle* recs)
     {
         recs = null;
-        white = default;
         // On the stack: an atlas made in a drawn frame (a size not prepared ahead) leaves no garbage.
-        // One cell more than the glyphs: the covered block, last.
         const int OnStack = 512;
-        int cells = n + 1;
-        Span<int> cellW = cells <= OnStack ? stackalloc int[cells] : new int[cells];
-        Span<int> cellH = cells <= OnStack ? stackalloc int[cells] : new int[cells];
-        Span<int> order = cells <= OnStack ? stackalloc int[cells] : new int[cells];
+        Span<int> cellW = n <= OnStack ? stackalloc int[n] : new int[n];
+        Span<int> cellH = n <= OnStack ? stackalloc int[n] : new int[n];
+        Span<int> order = n <= OnStack ? stackalloc int[n] : new int[n];
         long area = 0;
         int widest = 0;
-        for (int i = 0; i < cells; i++)
+        for (int i = 0; i < n; i++)
         {
-            var img = i < n ? glyphs[i].Image : default;
+            var img = glyphs[i].Image;
             if (img.Data != null && img.Format != PixelFormat.UncompressedGrayscale) return default;
-            int w = i < n ? img.Width : SolidSide, h = i < n ? img.Height : SolidSide;
-            cellW[i] = w + 2 * padding;
-            cellH[i] = h + 2 * padding;
+            cellW[i] = img.Width + 2 * padding;
+            cellH[i] = img.Height + 2 * padding;
             area += (long)cellW[i] * cellH[i];
             widest = Math.Max(widest, cellW[i]);
         }
         // Tallest first, in shelves, at the width that wastes least; the software rasteriser
         // stores rows in steps of 64 pixels, so widths go in those steps. Ties keep the glyphs' order.
-        Span<long> keys = cells <= OnStack ? stackalloc long[cells] : new long[cells];
-        for (int i = 0; i < cells; i++) keys[i] = ((long)(int.MaxValue - cellH[i]) << 32) | (uint)i;
+        Span<long> keys = n <= OnStack ? stackalloc long[n] : new long[n];
+        for (int i = 0; i < n; i++) keys[i] = ((long)(int.MaxValue - cellH[i]) << 32) | (uint)i;
         // With a comparison of its own: the plain sort makes a comparer delegate per call in the native build.
         keys.Sort(static (a, b) => a.CompareTo(b));
-        for (int i = 0; i < cells; i++) order[i] = (int)(keys[i] & 0xFFFFFFFF);
+        for (int i = 0; i < n; i++) order[i] = (int)(keys[i] & 0xFFFFFFFF);
         int side = (int)Math.Sqrt(area), from = Math.Max(Align64(widest), Align64(side));
         int width = 0, height = 0;
         for (int w = from; w <= Math.Max(from, Align64(side * 2)); w += 64)
@@ -58,8 +46,8 @@ internal static unsafe class TightAtlas
             int h = Shelve(order, cellW, cellH, w, default);
             if (width == 0 || (long)w * h < (long)width * height) (width, height) = (w, h);
         }
-        Span<int> atX = cells <= OnStack ? stackalloc int[cells] : new int[cells];
-        Span<int> atY = cells <= OnStack ? stackalloc int[cells] : new int[cells];
+        Span<int> atX = n <= OnStack ? stackalloc int[n] : new int[n];
+        Span<int> atY = n <= OnStack ? stackalloc int[n] : new int[n];
         Shelve(order, cellW, cellH, width, atX, atY);
 
         bool oneByte = GlSwizzle.Available;
@@ -82,10 +70,6 @@ internal static unsafe class TightAtlas
                 else for (int x = 0; x < src.Length; x++) row[2 * x + 1] = src[x];
             }
         }
-        int sx = atX[n] + padding, sy = atY[n] + padding;
-        for (int y = sy; y < sy + SolidSide; y++)
-            for (int x = sx; x < sx + SolidSide; x++) pixels[(y * width + x) * bpp + bpp - 1] = 255;
-        white = new Rectangle(sx + 1, sy + 1, SolidSide - 2, SolidSide - 2);
         return new Image
         {
             Data = pixels, Width = width, Height = height, Mipmaps = 1,

@@ -30,11 +30,11 @@ public unsafe class TightAtlasTests
     }
 
     [Fact]
-    public void Glyphs_lie_apart_inside_the_atlas_whole_with_empty_padding_round_them_beside_one_covered_block()
+    public void Glyphs_lie_apart_inside_the_atlas_whole_with_empty_padding_round_them()
     {
         const int n = 60;
         var glyphs = Glyphs(n);
-        var atlas = TightAtlas.Pack(glyphs, n, Padding, out var recs, out var white);
+        var atlas = TightAtlas.Pack(glyphs, n, Padding, out var recs);
         try
         {
             int bpp = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
@@ -62,23 +62,11 @@ public unsafe class TightAtlasTests
                         inGlyph[(y0 + y) * atlas.Width + x0 + x] = true;
                     }
             }
-            // The white texels: fully covered, and so is every texel a bilinear sample of them reads.
-            int wx = (int)white.X, wy = (int)white.Y, ww = (int)white.Width, wh = (int)white.Height;
-            Assert.True(ww > 0 && wh > 0 && white.X == wx && white.Y == wy, $"white texels {white.X},{white.Y} {white.Width}x{white.Height}");
-            var solid = new bool[atlas.Width * atlas.Height];
-            for (int y = wy - 1; y < wy + wh + 1; y++)
-                for (int x = wx - 1; x < wx + ww + 1; x++)
-                {
-                    Assert.False(inCell[y * atlas.Width + x], $"the covered block overlaps a glyph at {x},{y}");
-                    Assert.Equal(255, Coverage(x, y));
-                    solid[y * atlas.Width + x] = true;
-                }
             for (int p = 0; p < inGlyph.Length; p++)
             {
                 if (inGlyph[p]) continue;
-                if (bpp == 2) Assert.Equal(255, bytes[p * 2]);
-                if (solid[p]) continue;
                 Assert.Equal(0, Coverage(p % atlas.Width, p / atlas.Width));
+                if (bpp == 2) Assert.Equal(255, bytes[p * 2]);
             }
             // Tight: the cells fill most of it.
             Assert.True(inCell.Count(c => c) > inCell.Length * 0.7, $"{inCell.Count(c => c)} of {inCell.Length} pixels used");
@@ -96,8 +84,8 @@ public unsafe class TightAtlasTests
     {
         var glyphs = Glyphs(8);
         glyphs[3].Image.Format = PixelFormat.UncompressedR8G8B8A8;
-        var atlas = TightAtlas.Pack(glyphs, 8, Padding, out var recs, out var white);
-        Assert.True(atlas.Data == null && recs == null && white.Width == 0);
+        var atlas = TightAtlas.Pack(glyphs, 8, Padding, out var recs);
+        Assert.True(atlas.Data == null && recs == null);
         glyphs[3].Image.Format = PixelFormat.UncompressedGrayscale;
         Free(glyphs, 8);
     }
